@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace LootRun.Engine;
+
+/// <summary>A sound loaded by name; the host decodes the file behind it.</summary>
+public sealed class SoundClip
+{
+    public SoundClip(string name, string filePath)
+    {
+        Name = name;
+        FilePath = filePath;
+    }
+
+    public string Name { get; }
+    public string FilePath { get; }
+    /// <summary>The host's decoded sound, created on first use.</summary>
+    public object? HostHandle { get; set; }
+}
+
+/// <summary>Where sound goes: the host's audio device, or nowhere (recorded for tests).</summary>
+public interface IAudioOut
+{
+    void PlayOneShot(SoundClip clip, Vector3 position, float volume);
+    float ListenerVolume { get; set; }
+}
+
+/// <summary>No sound: counts what would have played.</summary>
+public sealed class SilentAudio : IAudioOut
+{
+    private readonly Dictionary<string, int> played = new();
+    public float ListenerVolume { get; set; } = 1f;
+
+    public void PlayOneShot(SoundClip clip, Vector3 position, float volume) =>
+        played[clip.Name] = played.GetValueOrDefault(clip.Name) + 1;
+
+    public int PlayCount(string clipName) => played.GetValueOrDefault(clipName);
+}
+
+/// <summary>A sound source on an object. The host plays what it describes each frame. A negative
+/// pitch plays the clip backwards at that rate; a pitch of 0 is silent.</summary>
+public sealed class AudioSource : Component, ICreated
+{
+    public SoundClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool PlayOnStart { get; set; } = true;
+    public bool Playing { get; private set; }
+
+    public void OnCreated()
+    {
+        if (PlayOnStart) Playing = true;
+    }
+
+    public void Play() => Playing = true;
+    public void Stop() => Playing = false;
+
+    /// <summary>Audible now: enabled, on an active object, playing, with a clip and a pitch.</summary>
+    public bool Audible => IsLive && Playing && Clip != null && Pitch != 0 && Volume > 0;
+
+    /// <summary>For the host: a one-shot source that finished.</summary>
+    public void MarkFinished() { if (!Loop) Playing = false; }
+}

@@ -1,0 +1,14 @@
+namespace LootRun.Engine;
+
+/// <summary>What the game may ask of the device.</summary>
+public sealed class DeviceState
+{
+    public const int NeverSleep = -1;
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+    public int SleepTimeout { get; set; } = -2;
+    public bool InternetReachable { get; set; } = true;
+    public bool SplashFinished { get; set; } = true;
+    public string PersistentDataPath { get; set; } = "";
+}

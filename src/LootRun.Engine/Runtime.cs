@@ -1,0 +1,373 @@
+using System.Numerics;
+
+namespace LootRun.Engine;
+
+/// <summary>One running game: the scene's objects and components, time, physics, UI, resources and
+/// the platform services. Hosts call RunFrame once per frame (or Frame, draw, EndFrame).</summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<SceneObject> objects = new(512);
+    private readonly List<Component> pendingFirst = new(128);
+    private readonly List<Component> frameSteps = new(256);
+    private readonly List<Component> afterSteps = new(128);
+    private readonly List<Component> fixedSteps = new(128);
+    private readonly List<Component> immediateDrawers = new(16);
+    private readonly List<Component> buildQueue = new(128);
+    private readonly List<SceneObject> pendingDestroy = new(32);
+    private readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
+    private readonly List<SceneObject> scratch = new(64);
+    private readonly Dictionary<string, Action<Runtime>> scenes = new();
+    private int buildDepth;
+    private double fixedAccumulator;
+    private string? sceneToLoad;
+    private bool componentsRemoved;
+
+    public Runtime(string contentRoot, IClock? clock = null)
+    {
+        Resources = new ResourceStore(contentRoot);
+        Clock = clock ?? new SimulatedClock();
+        Sequences = new Sequences(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public IClock Clock { get; set; }
+    public SharedRandom Random { get; } = new();
+    public ResourceStore Resources { get; }
+    public DebugLog Log { get; } = new();
+    public DeviceState Device { get; } = new();
+    public InputState Input { get; } = new();
+    public IInputSource InputSource { get; set; } = new ScriptedInput();
+    public IAudioOut Audio { get; set; } = new SilentAudio();
+    public IAdService Ads { get; set; } = new ScriptedAdService();
+    public IRatePrompt RatePrompt { get; set; } = new ScriptedRatePrompt();
+    public Sequences Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public Drawables Drawables { get; } = new();
+    public ImmediateLayer Immediate { get; } = new();
+    public List<AudioSource> AudioSources { get; } = new(16);
+    public string? SceneName { get; private set; }
+
+    /// <summary>All objects in the scene, active or not, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    // ----- objects -----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        objects.Add(o);
+        if (parent != null) o.SetParent(parent, keepWorld: false);
+        return o;
+    }
+
+    /// <summary>Builds a template at a world position and rotation. The new components' creation
+    /// steps have run when this returns.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, float rotation)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            root.SetPositionAndRotation(position, rotation);
+        }
+        finally { EndBuild(); }
+        return root;
+    }
+
+    /// <summary>Builds a template under a parent, placed by the template's own offset and rotation.</summary>
+    public SceneObject Instantiate(Template template, SceneObject parent)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            root.SetParent(parent, keepWorld: false);
+            root.LocalPosition = template.Offset;
+            root.LocalRotation = template.OffsetRotation;
+        }
+        finally { EndBuild(); }
+        return root;
+    }
+
+    public SceneObject Instantiate(string templatePath, Vector3 position, float rotation) =>
+        Instantiate(Resources.LoadTemplate(templatePath), position, rotation);
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Name == name && !o.PendingDestroy && o.IsActive) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag == tag && !o.Destroyed && o.IsActive) return o;
+        }
+        return null;
+    }
+
+    public SceneObject? MainCameraObject => FindWithTag("MainCamera");
+
+    /// <summary>Removes the object and its children at the end of this frame, or after a delay
+    /// of game seconds.</summary>
+    public void Destroy(SceneObject? obj, float delaySeconds = 0)
+    {
+        if (!obj.Exists()) return;
+        if (delaySeconds > 0)
+        {
+            delayedDestroy.Add((obj, Time.Elapsed + delaySeconds));
+            return;
+        }
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        pendingDestroy.Add(obj);
+    }
+
+    // ----- scenes -----
+
+    public void RegisterScene(string name, Action<Runtime> build) => scenes[name] = build;
+
+    /// <summary>Replaces the scene at the end of this frame (or now, before the first frame).</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name)) throw new ResourceNotFoundException(name, "a registered scene");
+        sceneToLoad = name;
+    }
+
+    /// <summary>Builds a scene straight away; used by hosts at start.</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ApplySceneLoad();
+    }
+
+    private void ApplySceneLoad()
+    {
+        var name = sceneToLoad!;
+        sceneToLoad = null;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Parent == null && !objects[i].Destroyed) RemoveTree(objects[i]);
+        pendingDestroy.Clear();
+        delayedDestroy.Clear();
+        Sequences.Clear();
+        CompactAll();
+        Physics.Clear();
+        Ui.Clear();
+        Drawables.Clear();
+        AudioSources.Clear();
+        fixedAccumulator = 0;
+        SceneName = name;
+        BeginBuild();
+        try { scenes[name](this); }
+        finally { EndBuild(); }
+    }
+
+    // ----- component registration -----
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Creation steps may build more; those join the queue and run in this same loop.
+        for (int i = 0; i < buildQueue.Count; i++) Activate(buildQueue[i]);
+        buildQueue.Clear();
+    }
+
+    internal void Register(Component c)
+    {
+        if (buildDepth > 0) buildQueue.Add(c);
+        else Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.Removed) return;
+        if (c is ICreated created) created.OnCreated();
+        pendingFirst.Add(c);
+        if (c is IFrameStep) frameSteps.Add(c);
+        if (c is IAfterFrame) afterSteps.Add(c);
+        if (c is IFixedStep) fixedSteps.Add(c);
+        if (c is IImmediateDraw) immediateDrawers.Add(c);
+    }
+
+    internal void OnActivationChanged(SceneObject root, bool nowActive)
+    {
+        scratch.Clear();
+        root.CollectSubtree(scratch);
+        if (!nowActive) Sequences.StopUnder(root);
+        // Copy out: handlers may change activation again.
+        var changed = scratch.ToArray();
+        foreach (var o in changed)
+        {
+            if (o.IsActive != nowActive) continue;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Enabled || c.Removed) continue;
+                if (nowActive && c is IPanelEnabled pe && c.Started) pe.PanelEnabled();
+                else if (!nowActive && c is IPanelDisabled pd) pd.PanelDisabled();
+            }
+        }
+    }
+
+    // ----- the frame -----
+
+    /// <summary>One whole frame for hosts that draw nothing (headless, tests).</summary>
+    public void RunFrame(float realDelta)
+    {
+        Frame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Frame points 1 to 4 and the immediate-mode pass; the host draws after this.</summary>
+    public void Frame(float realDelta)
+    {
+        if (sceneToLoad != null) ApplySceneLoad();
+        realDelta = Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
+        Time.BeginFrame(realDelta);
+        Clock.Advance(realDelta);
+        Input.Update(InputSource.Sample());
+        Ads.Pump(realDelta);
+
+        RunFirstFrames();
+        Ui.ProcessPointer();
+
+        fixedAccumulator += Time.Delta;
+        while (fixedAccumulator + 1e-6 >= GameTime.FixedStep)
+        {
+            fixedAccumulator -= GameTime.FixedStep;
+            Time.EnterFixed();
+            for (int i = 0; i < fixedSteps.Count; i++)
+            {
+                var c = fixedSteps[i];
+                if (c.Started && c.IsLive) ((IFixedStep)c).FixedStep();
+            }
+            Physics.Step(GameTime.FixedStep);
+            Time.LeaveFixed();
+            Physics.DispatchCallbacks();
+        }
+
+        for (int i = 0; i < frameSteps.Count; i++)
+        {
+            var c = frameSteps[i];
+            if (c.Started && c.IsLive) ((IFrameStep)c).FrameStep();
+        }
+        Sequences.ResumeAfterFrameSteps();
+        for (int i = 0; i < afterSteps.Count; i++)
+        {
+            var c = afterSteps[i];
+            if (c.Started && c.IsLive) ((IAfterFrame)c).AfterFrame();
+        }
+
+        Immediate.Clear();
+        for (int i = 0; i < immediateDrawers.Count; i++)
+        {
+            var c = immediateDrawers[i];
+            if (c.Started && c.IsLive) ((IImmediateDraw)c).DrawImmediate(Immediate);
+        }
+    }
+
+    /// <summary>Frame point 6: end-of-frame waits, destroys that are due, a requested scene load.</summary>
+    public void EndFrame()
+    {
+        Sequences.ResumeEndOfFrame();
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = delayedDestroy[i];
+            if (!obj.Exists()) { delayedDestroy.RemoveAt(i); continue; }
+            if (Time.Elapsed + 1e-7 >= at)
+            {
+                delayedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+        for (int i = 0; i < pendingDestroy.Count; i++)
+            if (!pendingDestroy[i].Destroyed) RemoveTree(pendingDestroy[i]);
+        pendingDestroy.Clear();
+        if (componentsRemoved) CompactAll();
+        if (sceneToLoad != null) ApplySceneLoad();
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components created by a first-frame step join the list and start in this same pass.
+        bool any = false;
+        for (int i = 0; i < pendingFirst.Count; i++)
+        {
+            var c = pendingFirst[i];
+            if (c.Removed) { any = true; continue; }
+            if (!c.IsLive) continue;
+            c.Started = true;
+            any = true;
+            if (c is IFirstFrame f) f.FirstFrame();
+        }
+        if (!any) return;
+        int w = 0;
+        for (int r = 0; r < pendingFirst.Count; r++)
+            if (!pendingFirst[r].Started && !pendingFirst[r].Removed) pendingFirst[w++] = pendingFirst[r];
+        pendingFirst.RemoveRange(w, pendingFirst.Count - w);
+    }
+
+    private void RemoveTree(SceneObject root)
+    {
+        scratch.Clear();
+        root.CollectSubtree(scratch);
+        Sequences.StopUnder(root);
+        root.DetachFromParent();
+        foreach (var o in scratch)
+        {
+            o.Destroyed = true;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i].Removed) continue;
+                comps[i].Removed = true;
+                comps[i].OnRemoved();
+            }
+        }
+        componentsRemoved = true;
+    }
+
+    private void CompactAll()
+    {
+        componentsRemoved = false;
+        Compact(pendingFirst);
+        Compact(frameSteps);
+        Compact(afterSteps);
+        Compact(fixedSteps);
+        Compact(immediateDrawers);
+        int w = 0;
+        for (int r = 0; r < objects.Count; r++)
+            if (!objects[r].Destroyed) objects[w++] = objects[r];
+        objects.RemoveRange(w, objects.Count - w);
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].Removed) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,45 @@
+namespace LootRun.Engine;
+
+/// <summary>Behaviour attached to a scene object. Lifecycle steps are opt-in interfaces
+/// (ICreated, IFirstFrame, IFrameStep, ...); see Lifecycle.cs for the order.</summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject Object { get; private set; } = null!;
+    public Runtime Runtime => Object.Runtime;
+
+    internal bool Started;
+    internal bool Removed;
+
+    /// <summary>A disabled component gets no steps and no callbacks.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            OnEnabledChanged();
+        }
+    }
+
+    /// <summary>Enabled, its object active in the hierarchy and not destroyed.</summary>
+    public bool IsLive => enabled && !Removed && Object.IsActive;
+
+    protected virtual void OnEnabledChanged() { }
+
+    /// <summary>Called by the engine when the component's object leaves the scene.</summary>
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>Called when the object's world position or rotation was written.</summary>
+    protected internal virtual void OnTransformWritten() { }
+
+    internal void Attach(SceneObject owner) => Object = owner;
+
+    // Shortcuts the game uses everywhere.
+    public GameTime Time => Object.Runtime.Time;
+    public SharedRandom Random => Object.Runtime.Random;
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Object.Runtime.Sequences.Start(this, routine);
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace LootRun.Engine;
+
+/// <summary>A named, tagged node of the scene tree with a 2D transform (position with a z used only
+/// for draw order, a rotation about z in degrees, a scale) and a list of components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new(4);
+    private readonly List<SceneObject> children = new(2);
+    private List<Component>? transformListeners;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+    private bool activeSelf = true;
+
+    internal SceneObject(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public SceneObject? Parent { get; private set; }
+    public bool Destroyed { get; internal set; }
+    internal bool PendingDestroy;
+
+    public int ChildCount => children.Count;
+    public SceneObject GetChild(int index) => children[index];
+    public IReadOnlyList<Component> Components => components;
+
+    // ----- activation -----
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and under active parents, and not destroyed.</summary>
+    public bool IsActive
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.activeSelf || o.Destroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool before = IsActive;
+        activeSelf = value;
+        bool after = IsActive;
+        if (before != after) Runtime.OnActivationChanged(this, after);
+    }
+
+    // ----- transform -----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; TransformWritten(); }
+    }
+
+    /// <summary>Degrees about z, read back in 0 to below 360.</summary>
+    public float LocalRotation
+    {
+        get => Angles.Normalize(localRotation);
+        set { localRotation = value; TransformWritten(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; TransformWritten(); }
+    }
+
+    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent == null) return localPosition;
+            var p = Parent.Position;
+            var s = Parent.LossyScale;
+            var xy = Angles.Rotate(new Vector2(localPosition.X * s.X, localPosition.Y * s.Y), Parent.Rotation);
+            return new Vector3(p.X + xy.X, p.Y + xy.Y, p.Z + localPosition.Z * s.Z);
+        }
+        set
+        {
+            localPosition = Parent == null ? value : Parent.WorldToLocal(value);
+            TransformWritten();
+        }
+    }
+
+    /// <summary>World rotation in degrees about z, read back in 0 to below 360.</summary>
+    public float Rotation
+    {
+        get => Parent == null ? Angles.Normalize(localRotation) : Angles.Normalize(Parent.Rotation + localRotation);
+        set
+        {
+            localRotation = Parent == null ? value : value - Parent.Rotation;
+            TransformWritten();
+        }
+    }
+
+    /// <summary>Sets world position and rotation together (one body update).</summary>
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        localPosition = Parent == null ? position : Parent.WorldToLocal(position);
+        localRotation = Parent == null ? rotation : rotation - Parent.Rotation;
+        TransformWritten();
+    }
+
+    public Vector2 Position2 => new(Position.X, Position.Y);
+
+    /// <summary>The object's local +y axis in world space (a car's forward).</summary>
+    public Vector2 Up => Angles.Rotate(Vector2.UnitY, Rotation);
+
+    public Vector3 WorldToLocal(Vector3 world)
+    {
+        var p = Position;
+        var s = LossyScale;
+        var xy = Angles.Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
+        return new Vector3(Div(xy.X, s.X), Div(xy.Y, s.Y), Div(world.Z - p.Z, s.Z));
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Re-parents the object. With keepWorld the world position and rotation stay.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
+    {
+        if (parent == this) throw new ArgumentException("an object cannot be its own parent");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        bool before = IsActive;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            localPosition = parent == null ? worldPos : parent.WorldToLocal(worldPos);
+            localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+        }
+        TransformWritten();
+        bool after = IsActive;
+        if (before != after) Runtime.OnActivationChanged(this, after);
+    }
+
+    public bool IsDescendantOf(SceneObject ancestor)
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    internal void ListenToTransform(Component c) => (transformListeners ??= new List<Component>(1)).Add(c);
+
+    private void TransformWritten()
+    {
+        if (transformListeners != null)
+            for (int i = 0; i < transformListeners.Count; i++) transformListeners[i].OnTransformWritten();
+        for (int i = 0; i < children.Count; i++) children[i].TransformWritten();
+    }
+
+    // ----- components -----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        component.Attach(this);
+        components.Add(component);
+        Runtime.Register(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].Removed) return t;
+        return null;
+    }
+
+    /// <summary>The component on this object, or throws naming the object (a template's missing part).</summary>
+    public T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"object '{Name}' has no {typeof(T).Name}");
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    internal void CollectSubtree(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < children.Count; i++) children[i].CollectSubtree(into);
+    }
+
+    public override string ToString() => Destroyed ? $"{Name} (destroyed)" : Name;
+}
