@@ -49,8 +49,11 @@ public sealed class AudioSource : Component, ICreated
 
     public void OnCreated()
     {
+        Runtime.AudioSources.Add(this);
         if (PlayOnStart) Playing = true;
     }
+
+    protected internal override void OnRemoved() => Runtime.AudioSources.Remove(this);
 
     public void Play() => Playing = true;
     public void Stop() => Playing = false;

@@ -4,9 +4,11 @@ namespace LootRun.Engine;
 public sealed class Drawables
 {
     public readonly List<SpriteRenderer> Sprites = new(256);
+    public readonly List<ShapeRenderer> Shapes = new(512);
 
-    internal void Add(SpriteRenderer r) => Sprites.Add(r);
-    internal void Remove(SpriteRenderer r) => Sprites.Remove(r);
-
-    internal void Clear() => Sprites.Clear();
+    internal void Clear()
+    {
+        Sprites.Clear();
+        Shapes.Clear();
+    }
 }

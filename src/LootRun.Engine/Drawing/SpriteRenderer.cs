@@ -16,7 +16,7 @@ public sealed class SpriteRenderer : Component, ICreated
     public float DrawWidth => Width > 0 ? Width : Sprite?.WorldWidth ?? 0;
     public float DrawHeight => Height > 0 ? Height : Sprite?.WorldHeight ?? 0;
 
-    public void OnCreated() => Runtime.Drawables.Add(this);
+    public void OnCreated() => Runtime.Drawables.Sprites.Add(this);
 
-    protected internal override void OnRemoved() => Runtime.Drawables.Remove(this);
+    protected internal override void OnRemoved() => Runtime.Drawables.Sprites.Remove(this);
 }

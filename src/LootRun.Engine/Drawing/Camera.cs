@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace LootRun.Engine;
+
+/// <summary>An orthographic camera looking down the z axis from its object's position. The view
+/// is ViewWidth world units across the screen; the height follows the screen's aspect.</summary>
+public sealed class Camera : Component
+{
+    public float ViewWidth { get; set; } = 12f;
+    public Color Background { get; set; } = Color.Hex("#6DBE6A");
+
+    private DeviceState Screen => Runtime.Device;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => Screen.ScreenWidth / ViewWidth;
+    public float ViewHeight => Screen.ScreenHeight / PixelsPerUnit;
+
+    /// <summary>Screen pixels (origin top left, y down) to world units.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var c = Object.Position;
+        float ppu = PixelsPerUnit;
+        return new Vector2(c.X + (screen.X - Screen.ScreenWidth * 0.5f) / ppu,
+                           c.Y - (screen.Y - Screen.ScreenHeight * 0.5f) / ppu);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var c = Object.Position;
+        float ppu = PixelsPerUnit;
+        return new Vector2(Screen.ScreenWidth * 0.5f + (world.X - c.X) * ppu,
+                           Screen.ScreenHeight * 0.5f - (world.Y - c.Y) * ppu);
+    }
+
+    /// <summary>Whether a circle of the given radius around a world point is on screen.</summary>
+    public bool IsVisible(Vector2 center, float radius)
+    {
+        var c = Object.Position;
+        return MathF.Abs(center.X - c.X) <= ViewWidth * 0.5f + radius
+            && MathF.Abs(center.Y - c.Y) <= ViewHeight * 0.5f + radius;
+    }
+
+    public bool IsVisible(SpriteRenderer r)
+    {
+        var p = r.Object.Position;
+        var s = r.Object.LossyScale;
+        float radius = 0.5f * MathF.Max(r.DrawWidth * MathF.Abs(s.X), r.DrawHeight * MathF.Abs(s.Y)) * 1.42f;
+        return IsVisible(new Vector2(p.X, p.Y), radius);
+    }
+}
