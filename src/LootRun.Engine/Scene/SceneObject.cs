@@ -169,6 +169,17 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component whose fields are set by configure before its creation step runs.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        configure(c);
+        components.Add(c);
+        Runtime.Register(c);
+        return c;
+    }
+
     public Component AddComponent(Component component)
     {
         component.Attach(this);

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LootRun.Desktop;
+
+/// <summary>The game's TTF faces, loaded at twice the common drawn size for crisp text.</summary>
+internal static class Fonts
+{
+    private const int LoadSize = 64;
+    public static Font Regular;
+    public static Font Bold;
+    private static bool loaded;
+
+    public static void Load(string contentRoot)
+    {
+        if (loaded) return;
+        Regular = LoadFace(Path.Combine(contentRoot, "Fonts", "DejaVuSans.ttf"));
+        Bold = LoadFace(Path.Combine(contentRoot, "Fonts", "DejaVuSans-Bold.ttf"));
+        loaded = true;
+    }
+
+    private static Font LoadFace(string file)
+    {
+        if (!File.Exists(file)) return Raylib.GetFontDefault();
+        var f = Raylib.LoadFontEx(file, LoadSize, null, 0);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    public static Font Face(bool bold) => bold ? Bold : Regular;
+
+    public static void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false) =>
+        Raylib.DrawTextEx(Face(bold), text, topLeft, size, size * 0.02f, color);
+
+    public static Vector2 Measure(string text, float size, bool bold = false) =>
+        Raylib.MeasureTextEx(Face(bold), text, size, size * 0.02f);
+
+    public static void Unload()
+    {
+        if (!loaded) return;
+        Raylib.UnloadFont(Regular);
+        Raylib.UnloadFont(Bold);
+        loaded = false;
+    }
+}
