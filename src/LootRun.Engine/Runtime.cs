@@ -18,6 +18,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> scratch = new(64);
     private readonly Dictionary<string, Action<Runtime>> scenes = new();
     private int buildDepth;
+    private int buildStart;
     private double fixedAccumulator;
     private string? sceneToLoad;
     private bool componentsRemoved;
@@ -177,14 +178,19 @@ public sealed class Runtime : IDisposable
 
     // ----- component registration -----
 
-    public void BeginBuild() => buildDepth++;
+    public void BeginBuild()
+    {
+        if (buildDepth++ == 0) buildStart = buildQueue.Count;
+    }
 
     public void EndBuild()
     {
         if (--buildDepth > 0) return;
-        // Creation steps may build more; those join the queue and run in this same loop.
-        for (int i = 0; i < buildQueue.Count; i++) Activate(buildQueue[i]);
-        buildQueue.Clear();
+        // A creation step may clone a template: that build queues after ours and drains only its own
+        // part before returning, so every component is created exactly once.
+        int start = buildStart;
+        for (int i = start; i < buildQueue.Count; i++) Activate(buildQueue[i]);
+        buildQueue.RemoveRange(start, buildQueue.Count - start);
     }
 
     internal void Register(Component c)
