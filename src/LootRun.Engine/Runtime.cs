@@ -202,6 +202,7 @@ public sealed class Runtime : IDisposable
     private void Activate(Component c)
     {
         if (c.Removed) return;
+        c.Created = true;
         if (c is ICreated created) created.OnCreated();
         pendingFirst.Add(c);
         if (c is IFrameStep) frameSteps.Add(c);
@@ -225,8 +226,9 @@ public sealed class Runtime : IDisposable
             {
                 var c = comps[i];
                 if (!c.Enabled || c.Removed) continue;
-                if (nowActive && c is IPanelEnabled pe && c.Started) pe.PanelEnabled();
-                else if (!nowActive && c is IPanelDisabled pd) pd.PanelDisabled();
+                // Created, not started: a panel built hidden hears its first show too.
+                if (nowActive && c is IPanelEnabled pe && c.Created) pe.PanelEnabled();
+                else if (!nowActive && c is IPanelDisabled pd && c.Created) pd.PanelDisabled();
             }
         }
     }
