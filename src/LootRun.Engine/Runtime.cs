@@ -98,13 +98,14 @@ public sealed class Runtime : IDisposable
     public SceneObject Instantiate(string templatePath, Vector3 position, float rotation) =>
         Instantiate(Resources.LoadTemplate(templatePath), position, rotation);
 
-    /// <summary>The first active object with this name, or null.</summary>
+    /// <summary>The first active object with this name, or null. An object destroyed this frame is
+    /// still found until the end of the frame, as with FindWithTag.</summary>
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Name == name && !o.PendingDestroy && o.IsActive) return o;
+            if (o.Name == name && !o.Destroyed && o.IsActive) return o;
         }
         return null;
     }
