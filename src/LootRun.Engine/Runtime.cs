@@ -247,7 +247,8 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         if (sceneToLoad != null) ApplySceneLoad();
-        realDelta = Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
+        // NaN would poison every clock and timer for good; it reads as a frame of no time.
+        realDelta = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
         Time.BeginFrame(realDelta);
         Clock.Advance(realDelta);
         Input.Update(InputSource.Sample());

@@ -1,0 +1,51 @@
+using LootRun.Engine;
+
+namespace LootRun.Tests.Engine.Core;
+
+public sealed class FrameOrderTests
+{
+    private static IEnumerator<Wait> FrameAndEnd(List<string> log)
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            log.Add("seq:next-frame");
+            yield return Wait.EndOfFrame;
+            log.Add("seq:end-of-frame");
+        }
+    }
+
+    [Fact]
+    public void EachFrameRunsItsStepsInTheDefinedOrder()
+    {
+        using var d = new CoreDriver();
+        var a = d.Record("a");
+        var b = d.Record("b");
+        a.StartSequence(FrameAndEnd(d.Log));
+        b.OnFrame = r => { if (r.Runtime.Time.FrameCount == 2) r.Runtime.Destroy(r.Object); };
+        d.Log.Clear();
+
+        // One fixed step per frame.
+        d.Frames(2, GameTime.FixedStep);
+
+        Assert.Equal([
+            "a:first", "b:first", "a:fixed", "b:fixed", "a:frame", "b:frame", "seq:next-frame",
+            "a:after", "b:after", "seq:end-of-frame",
+            "a:fixed", "b:fixed", "a:frame", "b:frame", "seq:next-frame",
+            "a:after", "b:after", "seq:end-of-frame", "b:removed",
+        ], d.Log);
+    }
+
+    [Fact]
+    public void ALongFrameRunsSeveralFixedStepsBeforeTheFrameSteps()
+    {
+        using var d = new CoreDriver();
+        var a = d.Record("a");
+        d.Frames(1, GameTime.FixedStep);
+        d.Log.Clear();
+
+        d.Frames(1, 3 * GameTime.FixedStep);
+
+        Assert.Equal(["a:fixed", "a:fixed", "a:fixed", "a:frame", "a:after"], d.Log);
+    }
+}
