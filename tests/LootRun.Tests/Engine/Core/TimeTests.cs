@@ -67,6 +67,19 @@ public sealed class TimeTests
         Assert.Equal(expectedDelta, d.Runtime.Time.Elapsed, 6);
     }
 
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void ATimeScaleThatWouldRunTimeBackIsRefused(float scale)
+    {
+        using var d = new CoreDriver();
+        d.Runtime.Time.Scale = 0.4f;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => d.Runtime.Time.Scale = scale);
+        Assert.Equal(0.4f, d.Runtime.Time.Scale);
+    }
+
     [Fact]
     public void TheSimulatedClockMovesWithRealFrameTime()
     {
