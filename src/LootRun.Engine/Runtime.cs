@@ -226,6 +226,7 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
+                if (!c.Removed) c.OnActiveInHierarchyChanged();
                 if (!c.Enabled || c.Removed) continue;
                 // Created, not started: a panel built hidden hears its first show too.
                 if (nowActive && c is IPanelEnabled pe && c.Created) pe.PanelEnabled();
