@@ -3,8 +3,8 @@ using LootRun.Engine;
 
 namespace LootRun.Bench;
 
-/// <summary>The benchmark's scene: 1,000 stepping components (350 objects plus a few fillers) (some parented, some with
-/// timed sequences), built with a fixed seed so every run is the same.</summary>
+/// <summary>The benchmark's scene: 1,000 stepping components on about 380 objects (some parented, some
+/// with timed sequences), optionally with the physics half, built with a fixed seed so runs repeat.</summary>
 internal static class BenchScene
 {
     public const float HalfArena = 20f;
@@ -12,7 +12,7 @@ internal static class BenchScene
     public const float Dt = 1 / 60f;
     public const int ComponentCount = 1000;
 
-    public static Runtime Create()
+    public static Runtime Create(bool withPhysics)
     {
         var runtime = new Runtime(AppContext.BaseDirectory);
         var random = new SharedRandom(1234);
@@ -40,6 +40,7 @@ internal static class BenchScene
             o.AddComponent<Drifter>(d => d.Velocity = new Vector2(random.Range(-3f, 3f), random.Range(-3f, 3f)));
             components++;
         }
+        if (withPhysics) BenchPhysics.Add(runtime, random);
         if (components != ComponentCount) throw new InvalidOperationException($"bench scene has {components} components");
         return runtime;
     }
