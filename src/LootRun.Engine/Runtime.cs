@@ -269,8 +269,9 @@ public sealed class Runtime : IDisposable
                 if (c.Started && c.IsLive) ((IFixedStep)c).FixedStep();
             }
             Physics.Step(GameTime.FixedStep);
-            Time.LeaveFixed();
+            // The callbacks belong to this fixed step: Delta still reads the fixed step in them.
             Physics.DispatchCallbacks();
+            Time.LeaveFixed();
         }
 
         for (int i = 0; i < frameSteps.Count; i++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LootRun.Engine;
 
 namespace LootRun.Tests.Engine.Core;
@@ -47,5 +48,33 @@ public sealed class FrameOrderTests
         d.Frames(1, 3 * GameTime.FixedStep);
 
         Assert.Equal(["a:fixed", "a:fixed", "a:fixed", "a:frame", "a:after"], d.Log);
+    }
+
+    /// <summary>Logs trigger callbacks with the frame time they read.</summary>
+    private sealed class TriggerLog : Component, ITriggerListener
+    {
+        public List<string> Log = null!;
+        public void TriggerEnter(Collider other) => Log.Add($"trigger:enter dt={Time.Delta} fixed={Time.InFixedStep}");
+        public void TriggerExit(Collider other) => Log.Add("trigger:exit");
+    }
+
+    [Fact]
+    public void PhysicsCallbacksBelongToTheFixedStepThatProducedThem()
+    {
+        using var d = new CoreDriver();
+        var zone = d.Runtime.CreateObject("zone");
+        zone.AddComponent<BoxCollider>(b => { b.Size = new Vector2(2, 2); b.IsTrigger = true; });
+        var car = d.Record("car");
+        car.Object.Position = new Vector3(0, 3, 0);
+        car.Object.AddComponent<RigidBody>();
+        car.Object.AddComponent<CircleCollider>(c => c.Radius = 0.5f);
+        car.Object.AddComponent<TriggerLog>(t => t.Log = d.Log);
+        d.Frames(1, GameTime.FixedStep);
+
+        car.Object.Position = Vector3.Zero; // a teleport into the zone
+        d.Log.Clear();
+        d.Frames(1, 2 * GameTime.FixedStep);
+
+        Assert.Equal(["car:fixed", $"trigger:enter dt={GameTime.FixedStep} fixed=True", "car:fixed", "car:frame", "car:after"], d.Log);
     }
 }
