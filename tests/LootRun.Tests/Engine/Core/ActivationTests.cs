@@ -20,7 +20,7 @@ public sealed class ActivationTests
         d.Log.Clear();
         d.Frames(3, GameTime.FixedStep);
         Assert.Empty(d.Log.FindAll(s => s != "r:disabled"));
-        Assert.True(r.Object.ActiveSelf == !ReferenceEquals(switched, r.Object));
+        Assert.Equal(viaParent, r.Object.ActiveSelf);
         Assert.False(r.Object.IsActive);
 
         switched.SetActive(true);
