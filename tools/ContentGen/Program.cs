@@ -25,6 +25,10 @@ bool Want(string group) => only.Count == 0 || only.Contains(group);
 if (Want("fonts")) FontFiles.Write(contentDir);
 using var fonts = new Fonts(Path.Combine(contentDir, "Fonts", "DejaVuSans.ttf"), Path.Combine(contentDir, "Fonts", "DejaVuSans-Bold.ttf"));
 if (Want("robbers")) RobberArt.Write(contentDir);
+if (Want("buildings")) BuildingArt.Write(contentDir, fonts);
+if (Want("fx")) FxArt.Write(contentDir);
+if (Want("ui")) UiArt.Write(contentDir, fonts);
+if (Want("map")) MapIconArt.Write(contentDir);
 if (Want("cars")) { VanArt.Write(contentDir); TrafficArt.Write(contentDir); PoliceArt.Write(contentDir); }
 
 if (sheetPath != null)
