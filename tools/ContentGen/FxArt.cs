@@ -15,7 +15,7 @@ public static class FxArt
         using (var c = new Canvas(58, 96, 1))
         {
             // the darkest blurred value lands near 0.35 alpha at the centre
-            c.RoundRect(11, 11, 36, 74, 12, new Color(10, 12, 20, 100));
+            c.RoundRect(11, 11, 36, 74, 12, new Color(10, 12, 20, 90));
             c.Blur(6);
             c.Save(Fx("Shadow"));
         }
