@@ -43,7 +43,14 @@ public static class RobberArt
         float hx = pose == 3 ? 5 : 9.5f;
         c.CircleOutlined(cx - hx, hy, 2.3f, hand, Outline, T);
         c.CircleOutlined(cx + hx, hy, 2.3f, hand, Outline, T);
-        if (pose == 2) { c.Line(cx + 9.5f, hy + 4, cx + 12, cy - 12, 3.2f, Outline); c.Line(cx + 9.5f, hy + 4, cx + 12, cy - 12, 1.6f, Hex(0xD8413C)); c.Line(cx + 12, cy - 12, cx + 9.5f, cy - 13.5f, 1.6f, Hex(0xD8413C)); }
+        if (pose == 2)
+        {
+            var bar = Hex(0xD8413C);
+            c.Line(cx + 9.5f, hy + 6, cx + 12.5f, cy - 13, 3.6f, Outline);
+            c.Line(cx + 12.5f, cy - 13, cx + 9, cy - 15, 3.6f, Outline);
+            c.Line(cx + 9.5f, hy + 6, cx + 12.5f, cy - 13, 2f, bar);
+            c.Line(cx + 12.5f, cy - 13, cx + 9, cy - 15, 2f, bar);
+        }
 
         c.Ellipse(cx, cy + 1, 10.4f + T, 6.6f + T, Outline);
         c.Ellipse(cx, cy + 1, 10.4f, 6.6f, s.Shirt);
@@ -52,11 +59,11 @@ public static class RobberArt
 
         DrawHeadTop(c, s, cx, cy);
 
-        if (pose == 1) DrawSack(c, cx + 11, cy + 3, 4.4f);
+        if (pose == 1) DrawSack(c, cx + 10, cy + 4, 5.2f);
         if (pose == 3)
         {
-            c.RoundRectOutlined(cx - 6, hy - 6.5f, 12, 6, 1, CashGreen, Outline, T);
-            c.Rect(cx - 1, hy - 6.5f, 2, 6, Hex(0xE9F5DA));
+            c.RoundRectOutlined(cx - 7, hy - 8, 14, 7.5f, 1, CashGreen, Outline, T);
+            c.Rect(cx - 1.2f, hy - 8, 2.4f, 7.5f, Hex(0xE9F5DA));
         }
         if (pose == 4) c.CircleOutlined(cx - 8, cy + 1.5f, 1.2f, Hex(0x8B5A2B), Outline, 0.8f);
         return c;

@@ -13,7 +13,7 @@ public static class RobberSkins
     public static readonly Skin[] All =
     [
         new("Classic", Head.Beanie, Hex(0x3A3F50), Hex(0xF1C7A5), Hex(0x23262F), Hex(0xF4F6FA)),
-        new("Ninja", Head.Hood, Hex(0x262A36), Hex(0xF1C7A5), Hex(0x1B1E27), Hex(0xE8423F)),
+        new("Ninja", Head.Hood, Hex(0x3C3F5C), Hex(0xF1C7A5), Hex(0x2B2E45), Hex(0xE8423F)),
         new("Clown", Head.Clown, Hex(0x8E5CFF), Hex(0xFAF7F2), Hex(0xFF8A1F), Hex(0xFF4757)),
         new("Cowboy", Head.Cowboy, Hex(0x4F7CC2), Hex(0xE6B48F), Hex(0x8B5A2B), Hex(0xD8413C)),
         new("Pirate", Head.Pirate, Hex(0xF4F1E6), Hex(0xE3AE86), Hex(0xD8413C), Hex(0x23262F)),
@@ -21,7 +21,7 @@ public static class RobberSkins
         new("Alien", Head.Alien, Hex(0x6A4FB8), Hex(0x8EE06A), Hex(0x8EE06A), Hex(0x23262F)),
         new("Chef", Head.Chef, Hex(0xF4F6FA), Hex(0xF1C7A5), Hex(0xFFFFFF), Hex(0x5A3A22)),
         new("Cat", Head.Cat, Hex(0x3A3F50), Hex(0xF2A04A), Hex(0xF2A04A), Hex(0xFF9BB0)),
-        new("Skull", Head.Skull, Hex(0x2B2F3A), Hex(0xF2EFE6), Hex(0x3A3F50), Hex(0x1E2230)),
+        new("Skull", Head.Skull, Hex(0x4A3F66), Hex(0xF2EFE6), Hex(0x5A4E7A), Hex(0x1E2230)),
         new("Gold", Head.Gold, Hex(0xE8B93A), Hex(0xFFD34E), Hex(0xB8860B), Hex(0x23262F)),
         new("Punk", Head.Punk, Hex(0x2B2F3A), Hex(0xF1C7A5), Hex(0xFF4FA3), Hex(0x23262F)),
         new("Astro", Head.Astro, Hex(0xF4F6FA), Hex(0xF1C7A5), Hex(0xFFFFFF), Hex(0x2A3550)),
