@@ -59,7 +59,7 @@ public static class LevelBuilder
             {
                 var site = layout.Shops[shopIndex++];
                 var looks = Looks(rt, "Buildings/Shop" + b.Family);
-                var shop = RobberyPieces.BuildShop(rt, buildings, V3(site.BuildingPosition), 0f, looks);
+                var shop = RobberyPieces.BuildShop(rt, buildings, V3(site.BuildingPosition), site.BuildingHeading, looks);
                 RobberyPieces.BuildMarker(rt, root, V3(site.MarkerPosition), site.Heading, shop);
             }
             else

@@ -83,7 +83,8 @@ public static class LevelCompiler
             var right = Headings.Right(dirs[leg]);
             float side = shop.Right ? 0.5f + Pavement + BuildingHalf : -(1.5f + Pavement + BuildingHalf);
             int family = shop.Family > 0 ? shop.Family : rng.Next(1, 5);
-            layout.Shops.Add(new ShopSite(mp, Headings.Of(dirs[leg]), mp + right * side, family));
+            float h = Headings.Of(dirs[leg]);
+            layout.Shops.Add(new ShopSite(mp, h, mp + right * side, Headings.Normalize(shop.Right ? h - 90 : h + 90), family));
             layout.Buildings.Add(new Building(mp + right * side, family, true));
         }
 

@@ -35,7 +35,9 @@ public readonly record struct Zone(Vector2 Position, float Heading, string Tag, 
 /// <summary>A corner of the van's circuit: the lane point P where the two lane lines meet.</summary>
 public readonly record struct Corner(Vector2 Point, float HeadingIn, float HeadingOut, bool Right, Vector2 ArcCenter);
 
-public readonly record struct ShopSite(Vector2 MarkerPosition, float Heading, Vector2 BuildingPosition, int Family);
+/// <summary>A robbable shop: its marker on the van's lane, and the building turned so its front (the
+/// bottom of its picture) faces the road.</summary>
+public readonly record struct ShopSite(Vector2 MarkerPosition, float Heading, Vector2 BuildingPosition, float BuildingHeading, int Family);
 
 /// <summary>A straight two-lane road piece: centred at Center, Length along Heading, two lanes wide.</summary>
 public readonly record struct RoadStrip(Vector2 Center, float Heading, float Length);
