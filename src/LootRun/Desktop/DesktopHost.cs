@@ -20,6 +20,7 @@ public sealed class DesktopHost : IHost
     private readonly RatePromptDialog ratePrompt = new();
     private readonly Splash splash = new();
     private RaylibAudio? audio;
+    private Camera? camera;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr)
@@ -98,7 +99,8 @@ public sealed class DesktopHost : IHost
 
     private void Paint(int w, int h)
     {
-        var camera = Runtime.MainCameraObject?.GetComponent<Camera>();
+        // Look the camera up by tag only when the one we hold has gone (a scene load, a destroy).
+        if (camera == null || !camera.IsLive) camera = Runtime.MainCameraObject?.GetComponent<Camera>();
         Raylib.ClearBackground(camera != null ? camera.Background.ToRaylib() : NoCameraBackground);
         if (camera != null)
         {

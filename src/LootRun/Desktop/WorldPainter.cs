@@ -16,7 +16,7 @@ internal sealed class WorldPainter
     public void Draw(Runtime runtime, Camera camera)
     {
         Collect(runtime.Drawables, camera);
-        items.AsSpan(0, count).Sort(new DrawOrder());
+        items.AsSpan(0, count).Sort();
         var shapes = runtime.Drawables.Shapes;
         var sprites = runtime.Drawables.Sprites;
         float ppu = camera.PixelsPerUnit;

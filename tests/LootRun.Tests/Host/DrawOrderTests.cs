@@ -9,7 +9,7 @@ public class DrawOrderTests
 
     private static string Sorted(params DrawItem[] items)
     {
-        items.AsSpan().Sort(new DrawOrder());
+        items.AsSpan().Sort();
         return string.Join(" ", items.Select(i => (i.IsSprite ? "p" : "s") + i.Index));
     }
 
@@ -29,5 +29,22 @@ public class DrawOrderTests
         var b = Sorted(Sprite(1, 0), Sprite(2, 0), Shape(0, 0), Sprite(0, 0), Shape(1, 0), Sprite(3, 0));
         Assert.Equal("s0 s1 p0 p1 p2 p3", a);
         Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void SortingTheFrameListAllocatesNothing()
+    {
+        // The window sorts this list every frame; a comparer delegate or a boxed comparer would allocate.
+        var items = new DrawItem[200];
+        void Fill()
+        {
+            for (int i = 0; i < items.Length; i++) items[i] = (i % 3 == 0) ? Sprite(i, i % 7, i % 5) : Shape(i, i % 7, i % 5);
+        }
+        Fill();
+        items.AsSpan().Sort();
+        Fill();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        items.AsSpan().Sort();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
