@@ -5,7 +5,7 @@ namespace LootRun.Demo;
 
 /// <summary>A scene that uses every drawing path the hosts have: shapes (a road with a dashed
 /// centre line, a corner arc, rounded roofs, a coin), sprites in depth order when the art is
-/// there, an immediate-mode label and a camera.</summary>
+/// there, an immediate-mode label, a camera, and sound when the clips are there.</summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -38,7 +38,8 @@ public static class DemoScene
         Shape(rt, "coin shade", ShapeKind.Circle, new Vector2(0.5f, -4f + -0.05f), 3, GoldShade, r: 0.32f);
         Shape(rt, "coin", ShapeKind.Circle, new Vector2(0.5f, -4f), 4, Gold, r: 0.3f);
 
-        BuildCar(rt, "van", SpritePaths[0], Color.Hex("#FF7A3D"), depth: 12, startDistance: 0f);
+        var van = BuildCar(rt, "van", SpritePaths[0], Color.Hex("#FF7A3D"), depth: 12, startDistance: 0f);
+        DemoSound.AddTo(van);
         BuildCar(rt, "police", SpritePaths[1], Color.Hex("#2E5BFF"), depth: 11, startDistance: -4f);
         BuildCar(rt, "traffic", SpritePaths[2], Color.Hex("#8A94A6"), depth: 10, startDistance: 9f);
 
@@ -78,7 +79,7 @@ public static class DemoScene
         }
     }
 
-    private static void BuildCar(Runtime rt, string name, string spritePath, Color body, int depth, float startDistance)
+    private static SceneObject BuildCar(Runtime rt, string name, string spritePath, Color body, int depth, float startDistance)
     {
         var car = rt.CreateObject(name);
         var sprite = rt.Resources.TryLoadSprite(spritePath);
@@ -93,6 +94,7 @@ public static class DemoScene
         roof.LocalPosition = new Vector3(0, -0.1f, 0);
         roof.AddComponent<ShapeRenderer>(s => { s.Kind = ShapeKind.Rect; s.Width = 0.5f; s.Height = 0.55f; s.CornerRadius = 0.1f; s.Color = Color.Hex("#1E2230").WithAlpha(0.35f); s.Depth = depth; });
         car.AddComponent<DemoDriver>(d => d.Distance = startDistance);
+        return car;
     }
 
     private static ShapeRenderer Shape(Runtime rt, string name, ShapeKind kind, Vector2 at, int depth, Color color,

@@ -40,4 +40,27 @@ public class DemoSceneTests
         Assert.True(rt.Drawables.Shapes.Count(s => camera!.IsVisible(s.Center, s.BoundingRadius)) > 10);
         Assert.True(rt.Immediate.Count > 0, "the immediate layer has a label");
     }
+
+    [Fact]
+    public void DemoUsesTheArtAndSoundsThatAreThereAndShapesForTheRest()
+    {
+        using var content = new TempDir();
+        TestPng.Write(content.File("Sprites/Van.png"), 45, 83);
+        Directory.CreateDirectory(content.File("Sounds"));
+        File.WriteAllBytes(content.File("Sounds/coins.wav"), new byte[] { 0 });
+        using var rt = new Runtime(content.Path);
+        var audio = new SilentAudio();
+        rt.Audio = audio;
+        rt.RegisterScene(DemoScene.Name, DemoScene.Build);
+        rt.LoadSceneNow(DemoScene.Name);
+        for (int i = 0; i < 4 * 60; i++) rt.RunFrame(1f / 60f);
+
+        var sprite = Assert.Single(rt.Drawables.Sprites);
+        Assert.Equal("van", sprite.Object.Name);
+        Assert.Equal((45, 83), (sprite.Sprite!.Width, sprite.Sprite.Height));
+        Assert.Null(rt.Find("police")!.GetComponent<SpriteRenderer>());
+        Assert.NotNull(rt.Find("police")!.GetComponent<ShapeRenderer>());
+        Assert.Empty(rt.AudioSources);   // no engine clip, so no hum
+        Assert.Equal(1, audio.PlayCount("coins"));
+    }
 }
