@@ -52,6 +52,10 @@ public sealed class Runtime : IDisposable
     public RunReport Report { get; } = new();
     public string? SceneName { get; private set; }
 
+    /// <summary>The game asks its host to end the run after this frame (the autoplay player does).</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>All objects in the scene, active or not, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 

@@ -1,12 +1,17 @@
+using System.Globalization;
 using LootRun.Demo;
 using LootRun.Engine;
+using LootRun.Game;
+using LootRun.Game.Scene;
+using LootRun.Game.Scene.Levels;
+using SaveLoadSystem;
 
 namespace LootRun;
 
 /// <summary>The one place that wires a Runtime for a run: content, clock, device, log, scenes.</summary>
 public static class Boot
 {
-    public const string StartScene = DemoScene.Name;
+    public const string StartScene = GameScene.Name;
 
     /// <summary>Builds the runtime and loads the start scene. Problems the run can live with
     /// (no content folder, an unwritable data folder or log file) are reported on stderr and the log.</summary>
@@ -38,18 +43,43 @@ public static class Boot
             runtime.Log.Write("warning: " + w);
         }
 
+        // The save key is a setting; a bad one is reported and the default kept.
+        SaveLoad.ConfigureFromSetting(Environment.GetEnvironmentVariable(GameSettings.SaveKeyVariable));
         RegisterScenes(runtime);
+        if (options.Autoplay) runtime.InputSource = new Autoplay.AutoPlayer(runtime);
         runtime.LoadSceneNow(StartScene);
         return runtime;
     }
 
-    public static void RegisterScenes(Runtime runtime) => runtime.RegisterScene(DemoScene.Name, DemoScene.Build);
+    public static void RegisterScenes(Runtime runtime)
+    {
+        GameSetup.Install(runtime);
+        runtime.RegisterScene(DemoScene.Name, DemoScene.Build);
+    }
 
     /// <summary>Simulates the levels the options name. Returns the process exit code.</summary>
     public static int CheckLevels(HostOptions options, TextWriter stderr)
     {
-        stderr.WriteLine("check-levels: no level checker yet");
-        return 1;
+        var warnings = new List<string>();
+        string contentRoot = FindContent(warnings);
+        foreach (var w in warnings) stderr.WriteLine("lootrun: " + w);
+        var levels = options.Levels.Count > 0
+            ? options.Levels.ToList()
+            : Enumerable.Range(1, LevelLibrary.DesignedLevelCount(new ResourceStore(contentRoot))).ToList();
+        if (levels.Count == 0)
+        {
+            stderr.WriteLine("check-levels: no level files under " + Path.Combine(contentRoot, "Levels"));
+            return 1;
+        }
+        int failed = 0;
+        foreach (int n in levels)
+        {
+            var result = LevelChecker.Check(contentRoot, n);
+            if (!result.Ok) failed++;
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {n}: {(result.Ok ? "ok" : "FAILED")}: {result.Message}"));
+        }
+        return failed == 0 ? 0 : 1;
     }
 
     private static string FindContent(List<string> warnings)

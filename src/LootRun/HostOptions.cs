@@ -25,7 +25,10 @@ public sealed class HostOptions
     /// <summary>Levels for check-levels; empty means all of them.</summary>
     public IReadOnlyList<int> Levels { get; init; } = Array.Empty<int>();
 
-    public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
+    /// <summary>An autoplay run ends with the run itself; this only caps it (ten minutes of frames).</summary>
+    public const int DefaultAutoplayFrames = 36000;
+
+    public int HeadlessFrames => Frames ?? (Autoplay ? DefaultAutoplayFrames : DefaultHeadlessFrames);
 
     /// <summary>The persistent data folder when --data-dir is not given: the XDG data folder on
     /// Linux (an unset or relative XDG_DATA_HOME is ignored, as the XDG rules say), the user's

@@ -50,7 +50,7 @@ public sealed class DesktopHost : IHost
 
         audio = new RaylibAudio(Runtime);
         Runtime.Audio = audio;
-        Runtime.InputSource = new MouseInput(ratePrompt);
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(ratePrompt);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Device.SplashFinished = false;
 
@@ -58,7 +58,7 @@ public sealed class DesktopHost : IHost
         int exit = Launcher.ExitOk;
         while (!Raylib.WindowShouldClose())
         {
-            bool last = options.Frames is { } n && FramesRun + 1 >= n;
+            bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested;
             float dt = Raylib.GetFrameTime();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Runtime.Device.ScreenWidth = w;

@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IHost
     /// <summary>Steps whole frames; tests call this to drive a run in small pieces.</summary>
     public void Step(int frames)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             Runtime.RunFrame(options.Dt);
             FramesRun++;
