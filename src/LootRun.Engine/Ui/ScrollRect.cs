@@ -64,7 +64,7 @@ public sealed class ScrollRect : Component, IDragHandler, IFrameStep
         dragging = true;
         Velocity = Vector2.Zero;
         dragStartContent = c.Position;
-        dragStartPointer = e.Position;
+        dragStartPointer = e.PressPosition;
         previousPosition = c.Position;
     }
 
