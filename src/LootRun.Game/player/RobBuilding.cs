@@ -101,7 +101,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
 
     /// <summary>Pays r x (type + 1) thousandths, divided by the van's shop multiplier in whole
     /// numbers. A multiplier below 1 counts as 1.</summary>
-    private void Pay(GameController? g, int r)
+    internal void Pay(GameController? g, int r)
     {
         int divisor = g == null || g.shopmultiplier < 1 ? 1 : g.shopmultiplier;
         randomcash = r * (buildingtype + 1) / divisor;
