@@ -15,7 +15,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
     /// <summary>Seconds of the start delay counted so far.</summary>
     public float startrobdelay;
     /// <summary>The progress circle; its object is hidden except while the circle runs.</summary>
-    public Image? Circle;
+    public Image Circle = null!;
     /// <summary>The look (0..2) and the loot factor (type + 1).</summary>
     public int buildingtype;
     /// <summary>The last payout, in thousandths of the level's goal.</summary>
@@ -72,7 +72,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
                 rob = true;
                 startrobdelayb = false;
                 g?.OnGoTip();
-                Circle?.Object.SetActive(true);
+                if (Circle != null) Circle.Object.SetActive(true);
             }
         }
         if (!rob || Circle == null) return;

@@ -6,23 +6,23 @@ namespace LootRun.Game.Scene;
 /// one by accident. Times are seconds of scaled time.</summary>
 public static class Clips
 {
-    public const string RobbersEnter = "robbersenter";
-    public const string RobbersExit = "robbersexit";
-    public const string MarkerPulse = "markerpulse";
-    public const string GoTipShow = "gotipshow";
-    public const string TapToRunHide = "taptorunhide";
-    public const string QuotePop = "quotepop";
+    public const string RobbersName = "robbersenter";
+    public const string RobbersExitName = "robbersexit";
+    public const string MarkerPulseName = "markerpulse";
+    public const string GoTipName = "gotipshow";
+    public const string TapToRunHideName = "taptorunhide";
+    public const string QuotePopName = "quotepop";
 
-    private static readonly string[] Robbers = { "0", "1", "2", "3" };
+    private static readonly string[] RobberPaths = { "0", "1", "2", "3" };
 
     /// <summary>The robbers pop out beside the van one after another (children 0 to 3).</summary>
-    public static AnimationClip RobbersEnterClip()
+    public static AnimationClip Robbers()
     {
-        var clip = new AnimationClip(RobbersEnter, 0.45f);
+        var clip = new AnimationClip(RobbersName, 0.45f);
         for (int i = 0; i < 4; i++)
         {
             float t = i * 0.05f;
-            string child = Robbers[i];
+            string child = RobberPaths[i];
             clip.Track(child, AnimProperty.Scale, new Keyframe(0f, 0f), new Keyframe(t, 0f),
                     new Keyframe(t + 0.18f, 1.2f), new Keyframe(t + 0.3f, 1f))
                 .Track(child, AnimProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(t, 0f), new Keyframe(t + 0.12f, 1f));
@@ -31,12 +31,12 @@ public static class Clips
     }
 
     /// <summary>The robbers jump back into the van.</summary>
-    public static AnimationClip RobbersExitClip()
+    public static AnimationClip RobbersExit()
     {
-        var clip = new AnimationClip(RobbersExit, 0.45f);
+        var clip = new AnimationClip(RobbersExitName, 0.45f);
         for (int i = 0; i < 4; i++)
         {
-            string child = Robbers[i];
+            string child = RobberPaths[i];
             clip.Track(child, AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.1f, 1.15f), new Keyframe(0.4f, 0f))
                 .Track(child, AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.4f, 0f));
         }
@@ -45,8 +45,8 @@ public static class Clips
 
     /// <summary>Played when the van enters a marker: the disc (child 0) swells and vanishes with its
     /// icon, the ring (child 1) spreads out and fades. The marker restores them once the van is far.</summary>
-    public static AnimationClip MarkerPulseClip() =>
-        new AnimationClip(MarkerPulse, 0.5f)
+    public static AnimationClip MarkerPulse() =>
+        new AnimationClip(MarkerPulseName, 0.5f)
             .Track("0", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.25f), new Keyframe(0.45f, 0f))
             .Track("0", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.45f, 0f))
             .Track("0/0", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.3f, 0f))
@@ -54,19 +54,19 @@ public static class Clips
             .Track("1", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.5f, 0f));
 
     /// <summary>The escape hint pops in. Not looping, so a queued hide can follow it.</summary>
-    public static AnimationClip GoTipShowClip() =>
-        new AnimationClip(GoTipShow, 0.3f)
+    public static AnimationClip GoTip() =>
+        new AnimationClip(GoTipName, 0.3f)
             .Track("", AnimProperty.Scale, new Keyframe(0f, 0f), new Keyframe(0.2f, 1.1f), new Keyframe(0.3f, 1f))
             .Track("", AnimProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f));
 
-    public static AnimationClip TapToRunHideClip() =>
-        new AnimationClip(TapToRunHide, 0.25f)
+    public static AnimationClip TapToRunHide() =>
+        new AnimationClip(TapToRunHideName, 0.25f)
             .Track("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.25f, 0f))
             .Track("", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.25f, 0f));
 
     /// <summary>The speech bubble pops in, stays a moment and shrinks away.</summary>
-    public static AnimationClip QuotePopClip() =>
-        new AnimationClip(QuotePop, 2.25f)
+    public static AnimationClip QuotePop() =>
+        new AnimationClip(QuotePopName, 2.25f)
             .Track("", AnimProperty.Scale, new Keyframe(0f, 0f), new Keyframe(0.12f, 1.15f), new Keyframe(0.22f, 1f),
                 new Keyframe(2f, 1f), new Keyframe(2.25f, 0f));
 }

@@ -22,7 +22,7 @@ public static class RobberyPieces
         shop.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = looks.Length > 0 ? looks[0] : null;
-            s.Depth = RobberyTemplates.BuildingDepth;
+            s.Depth = DrawDepth.Building;
         });
 
         var canvasObject = rt.CreateObject("CircleCanvas", shop);
@@ -93,11 +93,11 @@ public static class RobberyPieces
             b.Layer = Layers.Zones;
         });
         marker.AddComponent<Marker>(m => m.RobBuilding = shop);
-        marker.AddComponent<Animation>(a => a.DefaultClip = Clips.MarkerPulseClip());
+        marker.AddComponent<Animation>(a => a.DefaultClip = Clips.MarkerPulse());
 
-        var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 0.95f, RobberyTemplates.MarkerDepth);
-        Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.55f, RobberyTemplates.MarkerDepth + 1);
-        var ring = Flat(rt, marker, "Ring", "Fx/MarkerRing", 1.8f, RobberyTemplates.MarkerDepth);
+        var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 0.95f, DrawDepth.Marker);
+        Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.55f, DrawDepth.Marker + 1);
+        var ring = Flat(rt, marker, "Ring", "Fx/MarkerRing", 1.8f, DrawDepth.Marker);
         ring.LocalScale = new Vector3(0.22f, 0.22f, 0.22f);
         return marker;
     }

@@ -14,13 +14,6 @@ public static class RobberyTemplates
     public const string Money1 = "Money1";
     public const string Money2 = "Money2";
 
-    // Draw order of the world (lower first): markers on the road, shadows, cars.
-    public const int MarkerDepth = 2;
-    public const int BuildingDepth = 4;
-    public const int ShadowDepth = 5;
-    public const int CarDepth = 6;
-    public const int EffectDepth = 8;
-
     /// <summary>A shadow under a car: a dark, see-through copy of whatever sprite it carries.</summary>
     public static readonly Color ShadowTint = new(0f, 0f, 0f, 0.35f);
 
@@ -69,7 +62,7 @@ public static class RobberyTemplates
         car.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = lit;
-            s.Depth = CarDepth;
+            s.Depth = DrawDepth.Police;
         });
         car.AddComponent<PoliceLights>(l =>
         {
@@ -112,7 +105,7 @@ public static class RobberyTemplates
         car.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = look;
-            s.Depth = CarDepth;
+            s.Depth = DrawDepth.Traffic;
         });
         var shadow = AddShadow(rt, car, look, ShadowTint);
         car.AddComponent<AICar>(a => a.shadow = shadow);
@@ -127,7 +120,7 @@ public static class RobberyTemplates
         {
             s.Sprite = sprite;
             s.Color = tint;
-            s.Depth = ShadowDepth;
+            s.Depth = DrawDepth.Shadow;
         });
         return shadow;
     }
@@ -153,7 +146,7 @@ public static class RobberyTemplates
             p.EndColor = Color.White.WithAlpha(0f);
             p.Gravity = new Vector2(0f, -3f);
             p.MaxParticles = count;
-            p.Depth = EffectDepth;
+            p.Depth = DrawDepth.Effects;
         });
         fx.AddComponent<AutoDestroy>();
         return fx;

@@ -14,7 +14,7 @@ public sealed class RobBuildingTests
         r.Van.policetriggered = true; // no police in this test
         r.Building.buildingtype = 0;
         r.StartCircle(robTime: 2f);
-        Assert.True(r.Building.Circle!.Object.ActiveSelf);
+        Assert.True(r.Building.Circle.Object.ActiveSelf);
         Assert.True(r.Van.GoTip.ActiveSelf);
         Assert.True(r.Van.GoButton.ActiveSelf);
 

@@ -31,7 +31,7 @@ public sealed class RobberyWorld : IDisposable
     public SceneObject Shop { get; }
     public RobBuilding Building { get; }
     public Marker Marker { get; }
-    public Image Circle => Building.Circle!;
+    public Image Circle => Building.Circle;
 
     public void VanTo(Vector2 at) => Van.Object.Position = new Vector3(at, 0f);
 

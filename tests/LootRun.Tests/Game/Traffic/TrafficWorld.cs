@@ -78,17 +78,17 @@ public sealed class TrafficWorld : IDisposable
         });
 
         var robbers = Rt.CreateObject("robbers", van);
-        robbers.AddComponent<Animation>(a => a.DefaultClip = Clips.RobbersEnterClip());
+        robbers.AddComponent<Animation>(a => a.DefaultClip = Clips.Robbers());
         for (int i = 0; i < 4; i++) Rt.CreateObject("robber" + i, robbers).AddComponent<SpriteRenderer>();
         var quote = Rt.CreateObject("Quote");
-        quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePopClip());
+        quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
         var bubble = Rt.CreateObject("bubble", quote);
         var text = Rt.CreateObject("text", bubble).AddComponent<Text>();
         var goTip = Rt.CreateObject("GoTip");
         goTip.AddComponent<Animation>(a =>
         {
-            a.DefaultClip = Clips.GoTipShowClip();
-            a.AddClip(Clips.TapToRunHideClip());
+            a.DefaultClip = Clips.GoTip();
+            a.AddClip(Clips.TapToRunHide());
         });
         goTip.SetActive(false);
         var goButton = Rt.CreateObject("GoButton");
