@@ -6,12 +6,13 @@ namespace LootRun.Tests.Game.Traffic;
 
 public sealed class AICarTests
 {
-    /// <summary>A still car beside the van (side by side, so the crash shapes never touch).</summary>
+    /// <summary>A still car on the van's side, across it (heading 90), so the crash shapes never
+    /// touch and lane keeping, which works on y, leaves the distance alone.</summary>
     private static (TrafficWorld, LootRun.Game.Player.GameController, LootRun.Game.Traffic.AICar) CarBesideVan(float distance)
     {
         var w = new TrafficWorld();
         var van = w.AddVan(Vector2.Zero);
-        var car = w.AddTraffic(van.Object, new Vector2(distance, 0f), 0f, normalSpeed: 0f);
+        var car = w.AddTraffic(van.Object, new Vector2(distance, 0f), 90f, normalSpeed: 0f);
         return (w, van, car);
     }
 
