@@ -218,6 +218,7 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
+                if (!c.Removed) c.OnActiveInHierarchyChanged();
                 if (!c.Enabled || c.Removed) continue;
                 if (nowActive && c is IPanelEnabled pe && c.Started) pe.PanelEnabled();
                 else if (!nowActive && c is IPanelDisabled pd) pd.PanelDisabled();

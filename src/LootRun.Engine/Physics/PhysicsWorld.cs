@@ -1,12 +1,215 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
 namespace LootRun.Engine;
 
-/// <summary>2D physics on Aether.Physics2D (placeholder until the physics layer lands).</summary>
+/// <summary>2D physics on Aether.Physics2D: no gravity, a 32-layer collision matrix, trigger and
+/// contact callbacks queued during a step and dispatched after it.</summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly Runtime runtime;
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
-    internal void Step(float dt) { }
-    internal void DispatchCallbacks() { }
-    internal void Clear() { }
-    public void Dispose() { }
+    public const int LayerCount = 32;
+
+    private readonly int[] layerMasks = new int[LayerCount];
+    private readonly List<RigidBody> bodies = new(128);
+    private readonly List<Collider> colliders = new(256);
+    private readonly BeginContactDelegate onBegin;
+    private readonly EndContactDelegate onEnd;
+    private List<PhysicsEvent> queue = new(64);
+    private List<PhysicsEvent> dispatching = new(64);
+
+    // The runtime owns one world per game; scenes share it through Clear.
+    internal PhysicsWorld(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Array.Fill(layerMasks, -1);
+        onBegin = OnBeginContact;
+        onEnd = OnEndContact;
+        World = NewWorld();
+    }
+
+    internal World World { get; private set; }
+
+    /// <summary>True while bodies are copied back to their objects, so those writes do not move the bodies again.</summary>
+    internal bool Syncing { get; private set; }
+
+    /// <summary>Bodies in the world, the static ones that lone colliders get included.</summary>
+    public int BodyCount => World.BodyList.Count;
+
+    /// <summary>Whether colliders on layers a and b touch (both ways). Default: every pair does.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            layerMasks[a] |= 1 << b;
+            layerMasks[b] |= 1 << a;
+        }
+        else
+        {
+            layerMasks[a] &= ~(1 << b);
+            layerMasks[b] &= ~(1 << a);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Layer == a || c.Layer == b) c.ApplyFilter();
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (layerMasks[a] & (1 << b)) != 0;
+    }
+
+    internal int MaskFor(int layer) => layerMasks[layer];
+
+    internal static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "a collision layer is 0 to 31");
+    }
+
+    internal void Add(RigidBody body) => bodies.Add(body);
+    internal void Remove(RigidBody body) => bodies.Remove(body);
+    internal void Add(Collider collider) => colliders.Add(collider);
+    internal void Remove(Collider collider) => colliders.Remove(collider);
+
+    internal void Step(float dt)
+    {
+        World.Step(dt);
+        // Contacts found at the end of the step are only evaluated by the next collision pass;
+        // run that pass now so begin events belong to the step in which the shapes met.
+        World.Step(0f);
+        Syncing = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++) bodies[i].CopyToObject();
+        }
+        finally { Syncing = false; }
+    }
+
+    internal void DispatchCallbacks()
+    {
+        if (queue.Count == 0) return;
+        // Events raised by the handlers (a deactivated body's exits) wait for the next dispatch.
+        (queue, dispatching) = (dispatching, queue);
+        for (int i = 0; i < dispatching.Count; i++)
+        {
+            var e = dispatching[i];
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.TriggerEnter:
+                case PhysicsEventKind.TriggerExit:
+                    bool enter = e.Kind == PhysicsEventKind.TriggerEnter;
+                    NotifyTrigger(e.A, e.B, enter);
+                    NotifyTrigger(e.B, e.A, enter);
+                    break;
+                case PhysicsEventKind.ContactBegin:
+                    NotifyContact(new Contact(OwnerObject(e.B), e.B, e.A, e.Point, -e.Normal));
+                    NotifyContact(new Contact(OwnerObject(e.A), e.A, e.B, e.Point, e.Normal));
+                    break;
+            }
+        }
+        dispatching.Clear();
+    }
+
+    /// <summary>Drops every body and pending callback, for a scene load.</summary>
+    internal void Clear()
+    {
+        bodies.Clear();
+        colliders.Clear();
+        queue.Clear();
+        dispatching.Clear();
+        World = NewWorld();
+    }
+
+    public void Dispose() => Clear();
+
+    private World NewWorld()
+    {
+        var world = new World(AVector2.Zero);
+        world.ContactManager.BeginContact += onBegin;
+        world.ContactManager.EndContact += onEnd;
+        return world;
+    }
+
+    private static SceneObject OwnerObject(Collider c) => c.AttachedBody?.Object ?? c.Object;
+
+    private static void NotifyTrigger(Collider own, Collider other, bool enter)
+    {
+        var obj = own.Object;
+        NotifyTriggerOn(obj, other, enter);
+        var bodyObj = own.AttachedBody?.Object;
+        if (bodyObj != null && bodyObj != obj) NotifyTriggerOn(bodyObj, other, enter);
+    }
+
+    private static void NotifyTriggerOn(SceneObject obj, Collider other, bool enter)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ITriggerListener listener || !comps[i].IsLive) continue;
+            if (enter) listener.TriggerEnter(other);
+            else listener.TriggerExit(other);
+        }
+    }
+
+    private static void NotifyContact(in Contact contact)
+    {
+        var own = contact.OwnCollider;
+        var obj = own.Object;
+        NotifyContactOn(obj, contact);
+        var bodyObj = own.AttachedBody?.Object;
+        if (bodyObj != null && bodyObj != obj) NotifyContactOn(bodyObj, contact);
+    }
+
+    private static void NotifyContactOn(SceneObject obj, in Contact contact)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IContactListener listener && comps[i].IsLive) listener.ContactBegin(contact);
+    }
+
+    // Called inside World.Step (the world is locked): queue only. Never refuse a contact, or it
+    // would report again every step and never separate.
+    private bool OnBeginContact(AetherContact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        {
+            queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, a, b));
+            return true;
+        }
+        Vector2 point, normal;
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out AVector2 n, out FixedArray2<AVector2> points);
+            point = points[0].ToNumerics();
+            normal = n.ToNumerics();
+        }
+        else
+        {
+            // No manifold point: fall back to the midpoint between the bodies.
+            var pa = contact.FixtureA.Body.Position.ToNumerics();
+            var pb = contact.FixtureB.Body.Position.ToNumerics();
+            point = (pa + pb) * 0.5f;
+            normal = pb == pa ? Vector2.UnitY : Vector2.Normalize(pb - pa);
+        }
+        queue.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, a, b, point, normal));
+        return true;
+    }
+
+    private void OnEndContact(AetherContact contact)
+    {
+        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor) return;
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b));
+    }
 }

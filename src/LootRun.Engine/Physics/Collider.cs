@@ -1,0 +1,255 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace LootRun.Engine;
+
+/// <summary>A shape on a body: the RigidBody on its own object, else the nearest ancestor's, else a
+/// static body of its own at the object's transform. Enabled is its switch: off, it touches and
+/// reports nothing. Object scale does not change the shape.</summary>
+public abstract class Collider : Component, ICreated
+{
+    private const float PoseEpsilon = 1e-4f;
+
+    private bool isTrigger;
+    private Vector2 offset;
+    private int layer;
+    private bool created;
+    private RigidBody? owner;
+    private Body? ownBody;
+    // The object's pose in the owner's frame; zero when the collider sits on the body's own object.
+    private Vector2 relativePosition;
+    private float relativeRotation;
+
+    internal Fixture? Fixture { get; private set; }
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>In the object's local frame.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a collider offset must be finite");
+            offset = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>0 to 31; which layers it meets is PhysicsWorld's layer matrix.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            PhysicsWorld.CheckLayer(value);
+            layer = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>The body it belongs to, or null when it has a static body of its own.</summary>
+    public RigidBody? AttachedBody => created ? owner : FindBody();
+
+    /// <summary>Touching anything now (as of the last physics step) that the filter counts.</summary>
+    public bool IsTouching(ContactFilter filter)
+    {
+        var fixture = Fixture;
+        if (fixture == null || !IsLive) return false;
+        for (var edge = fixture.Body.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            Fixture other;
+            if (contact.FixtureA == fixture) other = contact.FixtureB;
+            else if (contact.FixtureB == fixture) other = contact.FixtureA;
+            else continue;
+            if (!filter.UseTriggers && (fixture.IsSensor || other.IsSensor)) continue;
+            if (filter.UseLayerMask && other.Tag is Collider oc && (filter.LayerMask & (1 << oc.layer)) == 0) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The shape around center (in the body's frame), turned by angle radians.</summary>
+    private protected abstract Shape CreateShape(Vector2 center, float angle);
+
+    /// <summary>Shape properties call this: a new fixture replaces the old one (exits, then begins in the next step).</summary>
+    private protected void Rebuild()
+    {
+        if (!created || Removed) return;
+        RemoveFixture();
+        if (owner == null && ownBody == null) AttachToBody();
+        else BuildFixture();
+    }
+
+    void ICreated.OnCreated()
+    {
+        created = true;
+        Runtime.Physics.Add(this);
+        Object.ListenToTransform(this);
+        AttachToBody();
+    }
+
+    /// <summary>Moves the collider to the body that now owns it (a body added later, a new parent).</summary>
+    internal void Reattach()
+    {
+        if (!created || Removed) return;
+        Release();
+        AttachToBody();
+    }
+
+    /// <summary>The owner's body left the world, taking the fixture with it.</summary>
+    internal void BodyRemoved()
+    {
+        Fixture = null;
+        owner = null;
+    }
+
+    internal void ApplyFilter()
+    {
+        var fixture = Fixture;
+        if (fixture == null) return;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = IsLive ? (Category)Runtime.Physics.MaskFor(layer) : Category.None;
+    }
+
+    private RigidBody? FindBody()
+    {
+        for (var o = Object; o != null; o = o.Parent)
+        {
+            var rb = o.GetComponent<RigidBody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+
+    private void AttachToBody()
+    {
+        owner = FindBody();
+        var obj = Object;
+        if (owner != null)
+        {
+            owner.EnsureBody();
+            owner.Attach(this);
+            MeasurePose(out relativePosition, out relativeRotation);
+        }
+        else
+        {
+            var p = obj.Position;
+            ownBody = Runtime.Physics.World.CreateBody(new AVector2(p.X, p.Y), obj.Rotation * Angles.DegToRad, BodyType.Static);
+            ownBody.Tag = this;
+            ownBody.Enabled = obj.IsActive;
+            relativePosition = Vector2.Zero;
+            relativeRotation = 0;
+        }
+        BuildFixture();
+    }
+
+    private void BuildFixture()
+    {
+        var body = ownBody ?? owner!.Body!;
+        var center = relativePosition + Angles.Rotate(offset, relativeRotation);
+        var fixture = body.CreateFixture(CreateShape(center, relativeRotation * Angles.DegToRad));
+        fixture.Tag = this;
+        fixture.IsSensor = isTrigger;
+        Fixture = fixture;
+        ApplyFilter();
+        owner?.ApplyMass();
+    }
+
+    private void RemoveFixture()
+    {
+        var fixture = Fixture;
+        Fixture = null;
+        if (fixture == null) return;
+        var body = fixture.Body;
+        if (body != null && body.World != null) body.Remove(fixture);
+        owner?.ApplyMass();
+    }
+
+    private void Release()
+    {
+        RemoveFixture();
+        owner?.Detach(this);
+        owner = null;
+        if (ownBody != null)
+        {
+            ownBody.World?.Remove(ownBody);
+            ownBody = null;
+        }
+    }
+
+    private void MeasurePose(out Vector2 position, out float rotation)
+    {
+        var bodyObj = owner!.Object;
+        if (bodyObj == Object)
+        {
+            position = Vector2.Zero;
+            rotation = 0;
+            return;
+        }
+        position = Angles.Rotate(Object.Position2 - bodyObj.Position2, -bodyObj.Rotation);
+        rotation = Angles.Normalize(Object.Rotation - bodyObj.Rotation);
+    }
+
+    private void Refresh()
+    {
+        if (ownBody != null) ownBody.Enabled = Object.IsActive;
+        ApplyFilter();
+    }
+
+    protected override void OnEnabledChanged()
+    {
+        if (created && !Removed) Refresh();
+    }
+
+    internal override void OnActiveInHierarchyChanged()
+    {
+        if (created && !Removed) Refresh();
+    }
+
+    protected internal override void OnTransformWritten()
+    {
+        if (!created || Removed || Runtime.Physics.Syncing) return;
+        var found = FindBody();
+        if (found != owner)
+        {
+            Reattach();
+            return;
+        }
+        if (ownBody != null)
+        {
+            var p = Object.Position;
+            ownBody.SetTransform(new AVector2(p.X, p.Y), Object.Rotation * Angles.DegToRad);
+            return;
+        }
+        if (owner == null || owner.Object == Object) return;
+        // A child collider moved relative to its body: place the fixture again.
+        MeasurePose(out var position, out var rotation);
+        if (Vector2.DistanceSquared(position, relativePosition) < PoseEpsilon * PoseEpsilon &&
+            MathF.Abs(Angles.Normalize(rotation - relativeRotation + 180f) - 180f) < 0.01f) return;
+        relativePosition = position;
+        relativeRotation = rotation;
+        Rebuild();
+    }
+
+    protected internal override void OnRemoved()
+    {
+        if (!created) return;
+        Runtime.Physics.Remove(this);
+        Release();
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace LootRun.Engine;
+
+internal enum PhysicsEventKind : byte { TriggerEnter, TriggerExit, ContactBegin }
+
+/// <summary>A callback queued during a step; Normal points from A to B.</summary>
+internal readonly struct PhysicsEvent
+{
+    public PhysicsEvent(PhysicsEventKind kind, Collider a, Collider b, Vector2 point = default, Vector2 normal = default)
+    {
+        Kind = kind;
+        A = a;
+        B = b;
+        Point = point;
+        Normal = normal;
+    }
+
+    public PhysicsEventKind Kind { get; }
+    public Collider A { get; }
+    public Collider B { get; }
+    public Vector2 Point { get; }
+    public Vector2 Normal { get; }
+}

@@ -1,0 +1,355 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+using LootRun.Game;
+
+namespace SaveLoadSystem;
+
+/// <summary>
+/// The game's only persistent store: numbered lines in "data.eg", each value scrambled on its own.
+/// Every call reads the whole file and every write rewrites it, so a read sees all earlier writes.
+/// Line layout: 0 coins, 1 van models owned, 2 robber skins owned, 3 menu sound, 4 current level,
+/// 5 selected van, 6 selected robber, 7 and 8 spare, 11 map selector wins (never created by the store).
+/// </summary>
+public static class SaveLoad
+{
+    /// <summary>Owned-items list of a new player: item 1 owned, items 2 to 16 not.</summary>
+    public const string DefaultList = "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0";
+
+    private const int ListLength = 16;
+    private const string FileName = "/data.eg";
+    private const string StoredCharacters = "0123456789-,";
+    private static readonly string[] DefaultLines = { "0", DefaultList, DefaultList, "1", "1", "1", "1", "0", "0" };
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Scrambling key; only the low 16 bits count. Prefer <see cref="Configure(int)"/>, which checks it.</summary>
+    public static int key = GameSettings.DefaultSaveKey;
+
+    /// <summary>Where the store reports file trouble; the game points it at its debug log.</summary>
+    public static Action<string>? Log;
+
+    private static readonly object Gate = new();
+    private static readonly AsyncLocal<string?> LocalFolder = new();
+    private static readonly AsyncLocal<Func<string, Stream>?> LocalTempOpener = new();
+    // Files that could not be written this run, keyed by path: their lines live here from then on.
+    private static readonly Dictionary<string, List<string>> KeptInMemory = new();
+    private static string processFolder = GameSettings.DefaultDataFolder();
+
+    /// <summary>
+    /// The persistent data folder for the current flow (a test or run). Falls back to
+    /// <see cref="ProcessDataFolder"/> when unset, null or blank, so a blank never means the file system root.
+    /// </summary>
+    [AllowNull]
+    public static string DataFolder
+    {
+        get => string.IsNullOrWhiteSpace(LocalFolder.Value) ? processFolder : LocalFolder.Value;
+        set => LocalFolder.Value = value;
+    }
+
+    /// <summary>Process-wide data folder (the host sets it from --data-dir); blank keeps the OS default.</summary>
+    [AllowNull]
+    public static string ProcessDataFolder
+    {
+        get => processFolder;
+        set => processFolder = string.IsNullOrWhiteSpace(value) ? GameSettings.DefaultDataFolder() : value;
+    }
+
+    public static string FilePath => DataFolder + FileName;
+
+    /// <summary>Opens the temporary file of a rewrite; null means a plain file stream. Per flow, so a test can fail a write.</summary>
+    internal static Func<string, Stream>? OpenTempStream
+    {
+        get => LocalTempOpener.Value;
+        set => LocalTempOpener.Value = value;
+    }
+
+    /// <summary>Why <paramref name="candidate"/> cannot be the key, or null when it can.</summary>
+    public static string? KeyProblem(int candidate)
+    {
+        for (int i = 0; i < StoredCharacters.Length; i++)
+        {
+            char stored = StoredCharacters[i];
+            char scrambled = (char)((stored ^ candidate) & 0xFFFF);
+            if (scrambled == '\n' || scrambled == '\r')
+                return $"save key 0x{candidate & 0xFFFF:X4} would turn '{stored}' into a line end";
+            if (char.IsSurrogate(scrambled))
+                return $"save key 0x{candidate & 0xFFFF:X4} would turn '{stored}' into a UTF-16 surrogate";
+        }
+        return null;
+    }
+
+    /// <summary>Sets the key if it is usable; otherwise logs why and keeps the current one.</summary>
+    public static bool Configure(int newKey)
+    {
+        string? problem = KeyProblem(newKey);
+        if (problem != null)
+        {
+            Log?.Invoke($"SaveLoad: {problem}; keeping key 0x{key & 0xFFFF:X4}.");
+            return false;
+        }
+        key = newKey;
+        return true;
+    }
+
+    /// <summary>
+    /// Applies a key setting as text (decimal, or hex with "0x"), such as the host's
+    /// <see cref="GameSettings.SaveKeyVariable"/>. Null or blank leaves the key as it is.
+    /// </summary>
+    public static bool ConfigureFromSetting(string? setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting)) return true;
+        string text = setting.Trim();
+        bool parsed = text.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? int.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int value)
+            : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+        if (!parsed)
+        {
+            Log?.Invoke($"SaveLoad: save key setting '{text}' is not a number; keeping key 0x{key & 0xFFFF:X4}.");
+            return false;
+        }
+        return Configure(value);
+    }
+
+    /// <summary>XORs every UTF-16 code unit with the key; applying it twice gives the input back.</summary>
+    public static string EncryptDecrypt(string textToEncrypt)
+    {
+        ArgumentNullException.ThrowIfNull(textToEncrypt);
+        var result = new StringBuilder(textToEncrypt.Length);
+        for (int i = 0; i < textToEncrypt.Length; i++)
+            result.Append((char)((textToEncrypt[i] ^ key) & 0xFFFF));
+        return result.ToString();
+    }
+
+    /// <summary>The integer on <paramref name="loadline"/>, or 0 when the line is missing or not a whole number.</summary>
+    public static int LoadInt(int loadline)
+    {
+        lock (Gate)
+        {
+            List<string> lines = ReadLines(createIfMissing: true)!;
+            if (loadline < 0 || loadline >= lines.Count) return 0;
+            string text = EncryptDecrypt(lines[loadline]);
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
+        }
+    }
+
+    /// <summary>
+    /// Replaces line <paramref name="saveline"/>, or appends the value as a new last line when the file is
+    /// shorter (so Save(11, ...) on a nine-line file writes line 9). A negative line or a value that would
+    /// break the line structure is logged and not stored.
+    /// </summary>
+    public static void Save(int saveline, string savethis)
+    {
+        ArgumentNullException.ThrowIfNull(savethis);
+        lock (Gate)
+        {
+            List<string> lines = ReadLines(createIfMissing: true)!;
+            if (saveline < 0)
+            {
+                Log?.Invoke($"SaveLoad: line {saveline} does not exist; value not stored.");
+                return;
+            }
+            string scrambled = EncryptDecrypt(savethis);
+            if (!FitsOnOneLine(scrambled, saveline)) return;
+            if (saveline < lines.Count) lines[saveline] = scrambled;
+            else lines.Add(scrambled);
+            WriteLines(lines);
+        }
+    }
+
+    /// <summary>Van models owned (line 1); the default list when the file has no such line.</summary>
+    public static string[] LoadSkins() => LoadList(1);
+
+    /// <summary>Robber skins owned (line 2); the default list when the file has no such line.</summary>
+    public static string[] LoadRobbers() => LoadList(2);
+
+    /// <summary>Stores the van models owned; when line 1 is missing the default list is appended instead.</summary>
+    public static void SaveSkins(string[] skininfo) => SaveList(1, skininfo);
+
+    /// <summary>Stores the robber skins owned; when line 2 is missing the default list is appended instead.</summary>
+    public static void SaveRobbers(string[] robbersinfo) => SaveList(2, robbersinfo);
+
+    /// <summary>
+    /// Keeps a file whose line 1 holds 16 entries; otherwise writes a new player's nine lines over it.
+    /// </summary>
+    public static void SetDefault()
+    {
+        lock (Gate)
+        {
+            List<string>? lines = ReadLines(createIfMissing: false);
+            if (lines != null && lines.Count >= 2 && EncryptDecrypt(lines[1]).Split(',').Length == ListLength) return;
+            var fresh = new List<string>(DefaultLines.Length);
+            for (int i = 0; i < DefaultLines.Length; i++) fresh.Add(EncryptDecrypt(DefaultLines[i]));
+            WriteLines(fresh);
+        }
+    }
+
+    /// <summary>Drops what this run kept in memory for the current file, as a restart would.</summary>
+    internal static void ForgetMemory()
+    {
+        lock (Gate) KeptInMemory.Remove(FilePath);
+    }
+
+    private static string[] LoadList(int line)
+    {
+        lock (Gate)
+        {
+            List<string> lines = ReadLines(createIfMissing: true)!;
+            if (line >= lines.Count) return DefaultList.Split(',');
+            return EncryptDecrypt(lines[line]).Split(',');
+        }
+    }
+
+    private static void SaveList(int line, string[] entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (Gate)
+        {
+            List<string> lines = ReadLines(createIfMissing: true)!;
+            if (line < lines.Count)
+            {
+                string scrambled = EncryptDecrypt(string.Join(",", entries));
+                if (!FitsOnOneLine(scrambled, line)) return;
+                lines[line] = scrambled;
+            }
+            else
+            {
+                lines.Add(EncryptDecrypt(DefaultList));
+            }
+            WriteLines(lines);
+        }
+    }
+
+    // A stored line may hold no line end and no lone surrogate (UTF-8 would replace it on disk).
+    private static bool FitsOnOneLine(string scrambled, int line)
+    {
+        for (int i = 0; i < scrambled.Length; i++)
+        {
+            char c = scrambled[i];
+            bool broken = c == '\n' || c == '\r';
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 < scrambled.Length && char.IsLowSurrogate(scrambled[i + 1])) i++;
+                else broken = true;
+            }
+            else if (char.IsLowSurrogate(c))
+            {
+                broken = true;
+            }
+            if (broken)
+            {
+                Log?.Invoke($"SaveLoad: the value for line {line} cannot be stored on one line with key 0x{key & 0xFFFF:X4}; not stored.");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // Null only when the file is missing and createIfMissing is false.
+    private static List<string>? ReadLines(bool createIfMissing)
+    {
+        string path = FilePath;
+        if (KeptInMemory.TryGetValue(path, out var kept)) return new List<string>(kept);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                if (!createIfMissing) return null;
+                Directory.CreateDirectory(DataFolder);
+                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write)) { }
+                return new List<string>();
+            }
+            return SplitLines(Utf8.GetString(File.ReadAllBytes(path)));
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            // An unreadable file is never written over: its progress may still be there for the next run.
+            KeepInMemory(path, new List<string>(), e);
+            return new List<string>();
+        }
+    }
+
+    private static void WriteLines(List<string> lines)
+    {
+        string path = FilePath;
+        if (KeptInMemory.ContainsKey(path))
+        {
+            KeptInMemory[path] = lines;
+            return;
+        }
+        try
+        {
+            WriteAtomically(DataFolder, path, lines);
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            KeepInMemory(path, lines, e);
+        }
+    }
+
+    // A rewrite goes to a temporary file beside the save, reaches the disk, then replaces the save in one
+    // rename, so a crash or full disk leaves either the old file or the new one, never a short one.
+    private static void WriteAtomically(string folder, string path, List<string> lines)
+    {
+        Directory.CreateDirectory(folder);
+        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            var text = new StringBuilder();
+            for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
+            byte[] bytes = Utf8.GetBytes(text.ToString());
+            Func<string, Stream> open = OpenTempStream ?? OpenTempFile;
+            using (Stream stream = open(temp))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static Stream OpenTempFile(string temp) => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            Log?.Invoke($"SaveLoad: could not remove the temporary file '{temp}' ({e.Message}).");
+        }
+    }
+
+    private static void KeepInMemory(string path, List<string> lines, Exception cause)
+    {
+        KeptInMemory[path] = lines;
+        Log?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory for this run only.");
+    }
+
+    private static bool IsFileTrouble(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
+
+    // "\n", "\r" and "\r\n" each end a line; text after the last line end is one more line.
+    internal static List<string> SplitLines(string text)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c != '\n' && c != '\r') continue;
+            lines.Add(text.Substring(start, i - start));
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            start = i + 1;
+        }
+        if (start < text.Length) lines.Add(text.Substring(start));
+        return lines;
+    }
+}
