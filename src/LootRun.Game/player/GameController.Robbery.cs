@@ -12,6 +12,8 @@ public sealed partial class GameController
     {
         GoTip.SetActive(true);
         GoButton.SetActive(true);
+        // Shown again after an earlier "taptorunhide" left it shrunk: start it from its pop-in.
+        GoTip.GetComponent<Animation>()?.Play();
     }
 
     /// <summary>The escape control's handler.</summary>

@@ -12,6 +12,7 @@ public static class Clips
     public const string GoTipName = "gotipshow";
     public const string TapToRunHideName = "taptorunhide";
     public const string QuotePopName = "quotepop";
+    public const string MarkerIdleName = "markeridle";
 
     private static readonly string[] RobberPaths = { "0", "1", "2", "3" };
 
@@ -52,6 +53,11 @@ public static class Clips
             .Track("0/0", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.3f, 0f))
             .Track("1", AnimProperty.Scale, new Keyframe(0f, 0.22f), new Keyframe(0.5f, 0.9f))
             .Track("1", AnimProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.5f, 0f));
+
+    /// <summary>The marker's icon breathes while it waits for the van (looping; on the icon itself).</summary>
+    public static AnimationClip MarkerIdle() =>
+        new AnimationClip(MarkerIdleName, 1.2f, loop: true)
+            .Track("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.6f, 1.15f), new Keyframe(1.2f, 1f));
 
     /// <summary>The escape hint pops in. Not looping, so a queued hide can follow it.</summary>
     public static AnimationClip GoTip() =>

@@ -96,7 +96,12 @@ public static class RobberyPieces
         marker.AddComponent<Animation>(a => a.DefaultClip = Clips.MarkerPulse());
 
         var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 0.95f, DrawDepth.Marker);
-        Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.55f, DrawDepth.Marker + 1);
+        var icon = Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.55f, DrawDepth.Marker + 1);
+        icon.AddComponent<Animation>(a =>
+        {
+            a.DefaultClip = Clips.MarkerIdle();
+            a.PlayAutomatically = true;
+        });
         var ring = Flat(rt, marker, "Ring", "Fx/MarkerRing", 1.8f, DrawDepth.Marker);
         ring.LocalScale = new Vector3(0.22f, 0.22f, 0.22f);
         return marker;
