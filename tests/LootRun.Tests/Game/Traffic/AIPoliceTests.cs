@@ -88,6 +88,54 @@ public sealed class AIPoliceTests
         Assert.Equal(stays, van.policetriggered);
     }
 
+    [Theory]
+    [InlineData(6.05f, 6f)]
+    [InlineData(6.1f, 6f)]
+    [InlineData(6.2f, 6.2f - 6f * 0.02f / 1.875f)]
+    [InlineData(5f, 5f + 6f * 0.02f / 1.875f)]
+    public void Speed_control_settles_within_0_1_above_cruise_and_pushes_otherwise(float speed, float after)
+    {
+        using var w = new TrafficWorld();
+        var van = w.AddVan(new Vector2(-20f, 0f));
+        var police = w.AddPolice(van.Object, Vector2.Zero, 0f);
+        w.Frames(1, dt: GameTime.FixedStep / 4f);
+        police.rgd.Velocity = new Vector2(0f, speed);
+
+        w.Frames(1, dt: GameTime.FixedStep);
+
+        Assert.Equal(after, police.rgd.Velocity.Y, 4);
+        Assert.Equal(0f, police.rgd.Velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(true, 0.93f)]
+    [InlineData(false, 0.99f)]
+    public void A_stopped_car_coasts_losing_a_share_of_its_speed_each_step(bool isPolice, float factor)
+    {
+        using var w = new TrafficWorld();
+        var van = w.AddVan(new Vector2(-20f, 0f));
+        RigidBody body;
+        if (isPolice)
+        {
+            var p = w.AddPolice(van.Object, Vector2.Zero, 0f);
+            w.Frames(1, dt: GameTime.FixedStep / 4f);
+            p.PoliceBrake();
+            body = p.rgd;
+        }
+        else
+        {
+            var t = w.AddTraffic(van.Object, Vector2.Zero, 0f, normalSpeed: 4f);
+            w.Frames(1, dt: GameTime.FixedStep / 4f);
+            t.alive = false;
+            body = t.rgd;
+        }
+        body.Velocity = new Vector2(0f, 5f);
+
+        w.Frames(3, dt: GameTime.FixedStep);
+
+        Assert.Equal(5f * factor * factor * factor, body.Velocity.Y, 4);
+    }
+
     [Fact]
     public void A_wreck_by_traffic_keeps_the_tag_then_frees_the_van_and_disappears()
     {
