@@ -48,6 +48,8 @@ public sealed class Runtime : IDisposable
     public Drawables Drawables { get; } = new();
     public ImmediateLayer Immediate { get; } = new();
     public List<AudioSource> AudioSources { get; } = new(16);
+    /// <summary>Values the game wants in the host's summary at exit; survives scene loads.</summary>
+    public RunReport Report { get; } = new();
     public string? SceneName { get; private set; }
 
     /// <summary>All objects in the scene, active or not, in creation order.</summary>
