@@ -127,6 +127,19 @@ public sealed class Runtime : IDisposable
 
     public SceneObject? MainCameraObject => FindWithTag("MainCamera");
 
+    private Camera? mainCamera;
+
+    /// <summary>The camera on (or under) the object tagged "MainCamera", remembered while it lives.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (mainCamera.Exists() && mainCamera.IsLive) return mainCamera;
+            mainCamera = MainCameraObject?.GetComponentInChildren<Camera>();
+            return mainCamera;
+        }
+    }
+
     /// <summary>Removes the object and its children at the end of this frame, or after a delay
     /// of game seconds.</summary>
     public void Destroy(SceneObject? obj, float delaySeconds = 0)

@@ -18,11 +18,24 @@ public sealed class Canvas : Component, ICreated
         set { sortOrder = value; if (registered) Runtime.Ui.SortCanvases(); }
     }
 
+    /// <summary>A world-space canvas lies in the world, centred on its object, seen through the main
+    /// camera (map labels, a building's progress circle); a screen canvas fits the screen.</summary>
+    public bool WorldSpace;
+
+    /// <summary>World units per canvas unit of a world-space canvas.</summary>
+    public float UnitsPerCanvasUnit = 0.01f;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale
     {
         get
         {
+            if (WorldSpace)
+            {
+                var cam = Runtime.MainCamera;
+                float ws = cam == null ? 0 : cam.PixelsPerUnit * UnitsPerCanvasUnit;
+                return ws > 0 ? ws : 1;
+            }
             var d = Runtime.Device;
             if (ReferenceWidth <= 0 || ReferenceHeight <= 0) return 1;
             float s = MathF.Min(d.ScreenWidth / ReferenceWidth, d.ScreenHeight / ReferenceHeight);
@@ -35,6 +48,13 @@ public sealed class Canvas : Component, ICreated
     {
         get
         {
+            if (WorldSpace)
+            {
+                var cam = Runtime.MainCamera;
+                var p = Object.Position;
+                var topLeft = new Vector2(p.X - ReferenceWidth * 0.5f * UnitsPerCanvasUnit, p.Y + ReferenceHeight * 0.5f * UnitsPerCanvasUnit);
+                return cam == null ? Vector2.Zero : cam.WorldToScreen(topLeft);
+            }
             var d = Runtime.Device;
             float s = Scale;
             return new Vector2((d.ScreenWidth - ReferenceWidth * s) * 0.5f, (d.ScreenHeight - ReferenceHeight * s) * 0.5f);

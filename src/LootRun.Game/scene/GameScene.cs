@@ -29,7 +29,7 @@ public static class GameScene
         BuildCamera(rt, van);
 
         var canvas = rt.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 
         // In-game HUD: the cash bar.
         var gameBG = ui.Fill("GameBG", canvas);

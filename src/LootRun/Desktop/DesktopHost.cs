@@ -100,7 +100,7 @@ public sealed class DesktopHost : IHost
     private void Paint(int w, int h)
     {
         // Look the camera up by tag only when the one we hold has gone (a scene load, a destroy).
-        if (camera == null || !camera.IsLive) camera = Runtime.MainCameraObject?.GetComponent<Camera>();
+        if (camera == null || !camera.IsLive) camera = Runtime.MainCamera;
         Raylib.ClearBackground(camera != null ? camera.Background.ToRaylib() : NoCameraBackground);
         if (camera != null)
         {
