@@ -58,7 +58,7 @@ public static class Boot
     }
 
     /// <summary>Simulates the levels the options name. Returns the process exit code.</summary>
-    public static int CheckLevels(HostOptions options, TextWriter stderr)
+    public static int CheckLevels(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         var warnings = new List<string>();
         string contentRoot = FindContent(warnings);
@@ -76,7 +76,7 @@ public static class Boot
         {
             var result = LevelChecker.Check(contentRoot, n);
             if (!result.Ok) failed++;
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {n}: {(result.Ok ? "ok" : "FAILED")}: {result.Message}"));
         }
         return failed == 0 ? 0 : 1;

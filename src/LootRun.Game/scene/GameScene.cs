@@ -78,7 +78,7 @@ public static class GameScene
         ui.Image(bubble, "UI/Panel", Color.White, sliced: true);
         var quoteText = ui.Fill("Line", bubble);
         ui.Text(quoteText, "", 22, Palette.Ink);
-        quote.LocalScale = Vector3.Zero;
+        quote.Require<UiRect>().Scale = Vector2.Zero;
         quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
 
         // End-of-run panels.

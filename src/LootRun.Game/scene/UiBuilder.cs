@@ -35,6 +35,7 @@ public sealed class UiBuilder
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = Vector2.One;
             r.Pivot = new Vector2(0.5f, 0.5f);
+            r.Size = Vector2.Zero;
         });
         return o;
     }

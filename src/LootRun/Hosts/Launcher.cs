@@ -25,7 +25,7 @@ public static class Launcher
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stderr);
+        if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stdout, stderr);
 
         if (options.Headless && options.Screenshot != null)
             stderr.WriteLine("lootrun: --screenshot needs the window; ignored with --headless");

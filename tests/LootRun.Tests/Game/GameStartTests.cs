@@ -35,11 +35,11 @@ public class GameStartTests
     {
         using var g = new GameFixture(31);
         Assert.Equal(1, SaveLoad.LoadInt(4));
-        var first = g.Manager;
         g.Frames(2);
-        Assert.NotSame(first, g.Manager);
+        // Two scene loads, each logging the level it started, and only the second's layout is left.
+        Assert.Equal(2, g.Runtime.Log.Lines.Count(l => l == "1"));
         Assert.Equal(1, g.Manager.curlevel);
-        Assert.NotNull(g.Runtime.Find("Level1"));
+        Assert.Single(g.Runtime.Objects, o => o.Name == "Level1");
     }
 
     [Theory]

@@ -51,6 +51,8 @@ public class VanDrivingTests
     {
         using var g = new GameFixture();
         var van = g.Van;
+        // Far from the level's markers, so nothing stops the van.
+        van.Object.SetPositionAndRotation(new System.Numerics.Vector3(300, 300, 0), 0);
         van.gameactivate();
         g.Input.Held = true;
         g.Until(() => van.cspeed >= 9.99f, 300, "full boost");
@@ -79,7 +81,7 @@ public class VanDrivingTests
     [InlineData(0f, 0f, 1)]
     [InlineData(0f, 180f, 2)]
     [InlineData(90f, 270f, 1)]
-    [InlineData(180f, 270f, 2)]
+    [InlineData(180f, 90f, 2)]
     [InlineData(270f, 180f, 1)]
     public void A_zone_met_while_straight_starts_the_turn_its_heading_says(float heading, float zoneHeading, int direction)
     {

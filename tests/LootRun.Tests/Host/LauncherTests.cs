@@ -65,11 +65,14 @@ public class LauncherTests
     }
 
     [Fact]
-    public void CheckLevelsWithoutACheckerFails()
+    public void CheckLevelsPassesADesignedLevelAndFailsOneWithoutALayout()
     {
-        var (code, _, err) = Run("check-levels", "3");
-        Assert.Equal(1, code);
-        Assert.Contains("check-levels: no level checker yet", err);
+        var (ok, okOut, _) = Run("check-levels", "1");
+        Assert.Equal(0, ok);
+        Assert.Contains("level 1: ok", okOut);
+        var (bad, badOut, _) = Run("check-levels", "29");
+        Assert.Equal(1, bad);
+        Assert.Contains("level 29: FAILED", badOut);
     }
 
     [Fact]
