@@ -49,7 +49,13 @@ public sealed class Runtime : IDisposable
     public Drawables Drawables { get; } = new();
     public ImmediateLayer Immediate { get; } = new();
     public List<AudioSource> AudioSources { get; } = new(16);
+    /// <summary>Values the game wants in the host's summary at exit; survives scene loads.</summary>
+    public RunReport Report { get; } = new();
     public string? SceneName { get; private set; }
+
+    /// <summary>The game asks its host to end the run after this frame (the autoplay player does).</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>All objects in the scene, active or not, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -122,6 +128,19 @@ public sealed class Runtime : IDisposable
     }
 
     public SceneObject? MainCameraObject => FindWithTag("MainCamera");
+
+    private Camera? mainCamera;
+
+    /// <summary>The camera on (or under) the object tagged "MainCamera", remembered while it lives.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (mainCamera.Exists() && mainCamera.IsLive) return mainCamera;
+            mainCamera = MainCameraObject?.GetComponentInChildren<Camera>();
+            return mainCamera;
+        }
+    }
 
     /// <summary>Removes the object and its children at the end of this frame, or after a delay
     /// of game seconds.</summary>

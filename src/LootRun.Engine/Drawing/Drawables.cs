@@ -5,10 +5,14 @@ public sealed class Drawables
 {
     public readonly List<SpriteRenderer> Sprites = new(256);
     public readonly List<ShapeRenderer> Shapes = new(512);
+    public readonly List<ParticleSystem> Particles = new(32);
+    public readonly List<TrailRenderer> Trails = new(16);
 
     internal void Clear()
     {
         Sprites.Clear();
         Shapes.Clear();
+        Particles.Clear();
+        Trails.Clear();
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Flow;
 
 namespace LootRun.Game.Player;
 
@@ -65,4 +67,227 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public SceneObject? lastenemypoint;
     /// <summary>The van's rotation (degrees) when it passed that road point.</summary>
     public float lastenemypointrotation;
+
+    private Flow.GameManager Panels => GameManager.Require<Flow.GameManager>();
+
+    // ----- start-up -----
+
+    public void FirstFrame()
+    {
+        rgd = Object.Require<RigidBody>();
+        crcl = Object.Require<CircleCollider>();
+        cont = ContactFilter.All;
+        box = Object.Require<BoxCollider>();
+        alive = true;
+        moneyeffect = money.Require<ParticleSystem>();
+        moneyeffectemis = moneyeffect.Emission;
+        GameManager = Runtime.Find("GameManager")!;
+        engineSound = Object.GetComponent<AudioSource>();
+    }
+
+    private AudioSource? engineSound;
+
+    /// <summary>Bound to the start control: the van drives from now on.</summary>
+    public void gameactivate() => gamestarted = true;
+
+    // ----- every frame -----
+
+    public void FrameStep()
+    {
+        float dt = Time.Delta;
+
+        if (!alive && !deathd_activated)
+        {
+            deathdelay += dt;
+            if (deathdelay >= 1f)
+            {
+                Death();
+                deathdelay = 0;
+                deathd_activated = true;
+            }
+        }
+
+        if (Runtime.Input.Released && rgd.Velocity != Vector2.Zero)
+            StartSequence(BrakeEff());
+
+        float f = Bar.FillAmount;
+        if (f < f + cash && robbing)
+            Bar.FillAmount = f + (cash - f) * Math.Clamp(dt, 0f, 1f);
+
+        f = Bar.FillAmount;
+        if (f > 0 && !robbing)
+        {
+            if (boost)
+            {
+                Bar.FillAmount = f + dt * -0.035f;
+                cash = Bar.FillAmount;
+                moneyeffectemis.Rate = 200;
+            }
+            else
+            {
+                moneyeffectemis.Rate = 0;
+            }
+            speed = 15;
+        }
+
+        if (Bar.FillAmount == 0)
+        {
+            moneyeffectemis.Rate = 0;
+            speed = 10;
+        }
+
+        if (policetriggered && alive && !hitted && Police.Exists())
+        {
+            if (Vector2.Distance(Object.Position2, Police.Position2) < 3f) Caught();
+        }
+
+        if (cash >= 1f && alive && !win) CompleteLevel();
+
+        if (Road.Exists() && Vector2.Distance(Object.Position2, Road.Position2) > 40f) StartDeath();
+    }
+
+    private void Caught()
+    {
+        alive = false;
+        policetriggered = false;
+        boost = false;
+        PlayCameraShake();
+        StopBuilding();
+        Panels.GameBG.SetActive(false);
+        var police = Police!.GetComponent<Traffic.AIPolice>();
+        if (police != null) police.alive = false;
+        policetriggered = false;
+    }
+
+    /// <summary>The building's circle stops and disappears (a catch or the level's end).</summary>
+    private void StopBuilding()
+    {
+        var building = RobBuilding.Exists() ? RobBuilding.GetComponent<RobBuilding>() : null;
+        if (building == null) return;
+        building.rob = false;
+        building.Circle.Object.SetActive(false);
+    }
+
+    private void PlayCameraShake() => Runtime.MainCameraObject?.GetComponent<Animation>()?.Play();
+
+    private void CompleteLevel()
+    {
+        var gm = Panels;
+        win = true;
+        gm.CompletedBG.SetActive(true);
+        policetriggered = false;
+
+        SaveLoadSystem.SaveLoad.Save(4, (SaveLoadSystem.SaveLoad.LoadInt(4) + 1).ToString(CultureInfo.InvariantCulture));
+
+        Random.InitState(Runtime.Clock.LowTicks);
+        endreward = Random.Range(50, 125) * shopmultiplier;
+
+        int coins = SaveLoadSystem.SaveLoad.LoadInt(0) + endreward;
+        SaveLoadSystem.SaveLoad.Save(0, coins.ToString(CultureInfo.InvariantCulture));
+        gm.CompletedReward.Value = endreward.ToString(CultureInfo.InvariantCulture) + "$";
+        int finished = SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
+        gm.CompletedLevel.Value = "LEVEL " + finished.ToString(CultureInfo.InvariantCulture) + " COMPLETE";
+
+        var next = NextLevel.GetComponent<RawImage>();
+        if (next != null) next.Color = new Color(0.7215686f, 0.8980392f, 0.3686275f, 1f);
+        var dark = new Color(0.2392157f, 0.3882353f, 0.1490196f, 1f);
+        var shadowFx = NextLevel.GetComponent<Shadow>();
+        if (shadowFx != null) shadowFx.EffectColor = dark;
+        var outline = NextLevel.GetComponent<Outline>();
+        if (outline != null) outline.EffectColor = dark;
+
+        gm.GameBG.SetActive(false);
+        StopBuilding();
+        Runtime.Destroy(Police);
+    }
+
+    // ----- after every frame -----
+
+    public void AfterFrame()
+    {
+        if (engineSound != null) engineSound.Pitch = (!alive || robbing || hitted) ? 0f : -(cspeed / 10f);
+        var p = Object.Position;
+        shadow.Position = new Vector3(p.X, p.Y - 0.125f, shadow.Position.Z);
+    }
+
+    // ----- physics step -----
+
+    public void FixedStep()
+    {
+        if (alive && gamestarted && !robbing && !hitted) Drive();
+        else if ((!alive && gamestarted) || hitted)
+        {
+            rgd.Velocity *= 0.99f;
+            rgd.AngularVelocity *= 0.99f;
+        }
+        if (robbing) rgd.Velocity = Vector2.Zero;
+    }
+
+    private void Drive()
+    {
+        float s = rgd.Velocity.Length();
+        if (boost)
+        {
+            if (s < speed) rgd.AddRelativeForce(new Vector2(0, speed));
+            else rgd.Velocity = Scaled(rgd.Velocity, speed);
+        }
+        else if (s < normalSpeed) rgd.AddRelativeForce(new Vector2(0, normalSpeed));
+        else if (s - normalSpeed > 0.1f) rgd.AddRelativeForce(new Vector2(0, -speed));
+        else rgd.Velocity = Scaled(rgd.Velocity, normalSpeed);
+
+        boost = Runtime.Input.Held;
+
+        cspeed = rgd.Velocity.Length();
+        vecs = rgd.Velocity;
+
+        float h = Object.Rotation;
+        if (direction == 1)
+        {
+            float b = Rounding.Round(h), c = Rounding.Round(startRot);
+            if (b >= c - 90)
+            {
+                Object.Rotation = h - cspeed * 90f / (circle_len * 90f);
+                rgd.AddRelativeForce(new Vector2(TurnForce(), 0));
+            }
+        }
+        else if (direction == 2)
+        {
+            float b = Rounding.Round(h), c = Rounding.Round(startRot);
+            if (b <= c + 90)
+            {
+                Object.Rotation = h + cspeed * 90f / (circle_len * 90f);
+                rgd.AddRelativeForce(new Vector2(-TurnForce(), 0));
+            }
+        }
+        else if (direction == 0)
+        {
+            KeepLane();
+        }
+    }
+
+    private float TurnForce() => cspeed * cspeed / 3.12f + (cspeed - speed / 3f) * 0.05f;
+
+    private void KeepLane()
+    {
+        Object.Rotation = Rounding.Round(Object.Rotation / 90f) * 90f;
+        float blend = Math.Clamp(Time.FixedDelta, 0f, 1f);
+        var p = Object.Position;
+        float q = Rounding.Round(Object.Rotation / 90f);
+        if (q % 2 == 0)
+        {
+            Object.Position = new Vector3(p.X + (Rounding.Round(p.X) - p.X) * blend, p.Y, p.Z);
+        }
+        p = Object.Position;
+        q = Rounding.Round(Object.Rotation / 90f);
+        if (q % 2 != 0)
+        {
+            Object.Position = new Vector3(p.X, p.Y + (Rounding.Round(p.Y) - p.Y) * blend, p.Z);
+        }
+    }
+
+    private static Vector2 Scaled(Vector2 v, float length)
+    {
+        float l = v.Length();
+        return l > 0 ? v * (length / l) : Vector2.Zero;
+    }
 }

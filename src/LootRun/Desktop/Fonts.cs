@@ -14,10 +14,21 @@ internal static class Fonts
     public static void Load(string contentRoot)
     {
         if (loaded) return;
-        Regular = LoadFace(Path.Combine(contentRoot, "Fonts", "DejaVuSans.ttf"));
-        Bold = LoadFace(Path.Combine(contentRoot, "Fonts", "DejaVuSans-Bold.ttf"));
+        Regular = LoadFace(Locate(contentRoot, "DejaVuSans.ttf"));
+        Bold = LoadFace(Locate(contentRoot, "DejaVuSans-Bold.ttf"));
         loaded = true;
     }
+
+    /// <summary>Our shipped face, else the system's copy of the same face (until content ships it).</summary>
+    private static string Locate(string contentRoot, string fileName)
+    {
+        var shipped = Path.Combine(contentRoot, "Fonts", fileName);
+        if (File.Exists(shipped)) return shipped;
+        var system = Path.Combine(SystemFontDir, fileName);
+        return File.Exists(system) ? system : shipped;
+    }
+
+    private const string SystemFontDir = "/usr/share/fonts/truetype/dejavu";
 
     private static Font LoadFace(string file)
     {

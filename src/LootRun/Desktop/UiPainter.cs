@@ -1,9 +1,238 @@
+using System.Numerics;
+using Raylib_cs;
 using LootRun.Engine;
+using EColor = LootRun.Engine.Color;
+using Image = LootRun.Engine.Image;
 
 namespace LootRun.Desktop;
 
-/// <summary>Draws the UI canvas in screen space (filled in with the UI toolkit).</summary>
+/// <summary>Draws every canvas in screen space: in sort order, each tree in order (parents under
+/// children, earlier siblings under later ones), active objects only.</summary>
 internal static class UiPainter
 {
-    public static void Draw(Runtime runtime) { }
+    private static float scale;
+    private static Vector2 origin;
+    private static Vector2 offset;
+    private static Matrix3x2 matrix;
+
+    public static void Draw(Runtime runtime)
+    {
+        var canvases = runtime.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsLive || c.IsNested) continue;
+            scale = c.Scale;
+            origin = c.Origin;
+            DrawObject(c.Object, c.ReferenceRect, Matrix3x2.Identity);
+        }
+        offset = Vector2.Zero;
+    }
+
+    private static void DrawObject(SceneObject o, RectF parentRect, Matrix3x2 parentMatrix)
+    {
+        if (!o.ActiveSelf) return;
+        var rect = parentRect;
+        var m = parentMatrix;
+        var ui = o.GetComponent<UiRect>();
+        if (ui != null && o.GetComponent<Canvas>() is not { IsNested: false })
+        {
+            rect = ui.Resolve(parentRect);
+            m = ui.LocalTransform(rect) * parentMatrix;
+        }
+        var g = o.GetComponent<Graphic>();
+        if (g != null && g.Enabled) DrawGraphic(o, g, rect, m);
+        for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
+    }
+
+    private static void DrawGraphic(SceneObject o, Graphic g, RectF rect, Matrix3x2 m)
+    {
+        matrix = m;
+        var color = g.Color;
+        var button = o.GetComponent<Button>();
+        if (button != null && button.Enabled) color = Multiply(color, button.CurrentTint);
+        if (color.A <= 0) return;
+
+        var shadow = o.GetComponent<Shadow>();
+        if (shadow != null && shadow.Enabled)
+        {
+            var c = shadow.EffectColor.WithAlpha(shadow.EffectColor.A * color.A);
+            offset = shadow.Distance * scale;
+            DrawShape(g, rect, c);
+        }
+        var outline = o.GetComponent<Outline>();
+        if (outline != null && outline.Enabled)
+        {
+            var c = outline.EffectColor.WithAlpha(outline.EffectColor.A * color.A);
+            var d = outline.Distance * scale;
+            for (int k = 0; k < 4; k++)
+            {
+                offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
+                DrawShape(g, rect, c);
+            }
+        }
+        offset = Vector2.Zero;
+        DrawShape(g, rect, color);
+    }
+
+    private static void DrawShape(Graphic g, RectF rect, EColor color)
+    {
+        switch (g)
+        {
+            case Image image: DrawImage(image, rect, color); break;
+            case RawImage raw:
+                TriangleBatch.Use(raw.Texture != null ? TextureCache.Get(raw.Texture) : null);
+                Quad(rect, new RectF(0, 0, 1, 1), color);
+                break;
+            case Text text: DrawText(text, rect, color); break;
+        }
+    }
+
+    // ----- images -----
+
+    private static void DrawImage(Image image, RectF rect, EColor color)
+    {
+        var sprite = image.Sprite;
+        TriangleBatch.Use(sprite != null ? TextureCache.Get(sprite) : null);
+        if (sprite != null && image.PreserveAspect) rect = FitAspect(rect, sprite.Width / (float)Math.Max(1, sprite.Height));
+        var full = new RectF(0, 0, 1, 1);
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite != null && image.SliceBorder > 0:
+                DrawSliced(rect, sprite, image.SliceBorder, color);
+                break;
+            case ImageType.Filled:
+                DrawFilled(image, rect, color);
+                break;
+            default:
+                Quad(rect, full, color);
+                break;
+        }
+    }
+
+    private static void DrawFilled(Image image, RectF rect, EColor color)
+    {
+        float f = image.FillAmount;
+        if (f <= 0) return;
+        switch (image.Fill)
+        {
+            case FillMethod.Horizontal:
+                Quad(new RectF(rect.X, rect.Y, rect.Width * f, rect.Height), new RectF(0, 0, f, 1), color);
+                break;
+            case FillMethod.Vertical:
+                Quad(new RectF(rect.X, rect.Bottom - rect.Height * f, rect.Width, rect.Height * f), new RectF(0, 1 - f, 1, f), color);
+                break;
+            default:
+                DrawRadial(rect, f, image.FillClockwise, color);
+                break;
+        }
+    }
+
+    /// <summary>A pie from the top: the fan's edge runs along the rectangle, with a vertex at each
+    /// corner it passes, so at most six triangles and no cut corners.</summary>
+    private static void DrawRadial(RectF rect, float fill, bool clockwise, EColor color)
+    {
+        float sweep = fill * 360f;
+        var c = TriangleBatch.ToScreen(color);
+        var center = Screen(rect.Center);
+        var centerUv = new Vector2(0.5f, 0.5f);
+        float from = 0;
+        while (from < sweep)
+        {
+            float to = MathF.Min(sweep, MathF.Floor((from + 45f) / 90f) * 90f + 45f);
+            if (to <= from) to = MathF.Min(sweep, from + 90f);
+            var a = EdgePoint(from, clockwise);
+            var b = EdgePoint(to, clockwise);
+            TriangleBatch.Triangle(center, Screen(rect.PointAt(a)), Screen(rect.PointAt(b)), centerUv, a, b, c);
+            from = to;
+        }
+    }
+
+    /// <summary>Where a ray from the centre at an angle from the top meets the edge, as a 0..1 point of the rect.</summary>
+    private static Vector2 EdgePoint(float degrees, bool clockwise)
+    {
+        float r = degrees * Angles.DegToRad;
+        float x = MathF.Sin(r) * (clockwise ? 1 : -1), y = -MathF.Cos(r);
+        float k = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        return new Vector2(0.5f + 0.5f * x / k, 0.5f + 0.5f * y / k);
+    }
+
+    /// <summary>Nine quads: the corners keep the border's size in canvas units, the edges and middle stretch.</summary>
+    private static void DrawSliced(RectF rect, Sprite sprite, float border, EColor color)
+    {
+        float bx = MathF.Min(border, rect.Width * 0.5f), by = MathF.Min(border, rect.Height * 0.5f);
+        float ux = MathF.Min(0.5f, border / sprite.Width), uy = MathF.Min(0.5f, border / sprite.Height);
+        Span<float> xs = stackalloc float[] { rect.X, rect.X + bx, rect.Right - bx, rect.Right };
+        Span<float> ys = stackalloc float[] { rect.Y, rect.Y + by, rect.Bottom - by, rect.Bottom };
+        Span<float> us = stackalloc float[] { 0, ux, 1 - ux, 1 };
+        Span<float> vs = stackalloc float[] { 0, uy, 1 - uy, 1 };
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+            Quad(new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
+                 new RectF(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), color);
+        }
+    }
+
+    private static RectF FitAspect(RectF rect, float aspect)
+    {
+        if (rect.Height <= 0 || aspect <= 0) return rect;
+        if (rect.Width / rect.Height > aspect)
+        {
+            float w = rect.Height * aspect;
+            return new RectF(rect.X + (rect.Width - w) * 0.5f, rect.Y, w, rect.Height);
+        }
+        float h = rect.Width / aspect;
+        return new RectF(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
+    }
+
+    private static void Quad(RectF r, RectF uv, EColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        TriangleBatch.Quad(Screen(r.Min), Screen(new Vector2(r.X, r.Bottom)), Screen(r.Max), Screen(new Vector2(r.Right, r.Y)),
+            uv.Min, new Vector2(uv.X, uv.Bottom), uv.Max, new Vector2(uv.Right, uv.Y), TriangleBatch.ToScreen(color));
+    }
+
+    // ----- text -----
+
+    private static void DrawText(Text text, RectF rect, EColor color)
+    {
+        var value = text.Value;
+        if (value.Length == 0 || text.FontSize <= 0) return;
+        float size = text.FontSize;
+        float maxWidth = text.Wrap ? rect.Width : 0;
+        int lines = 0;
+        for (int start = 0; start <= value.Length;)
+        {
+            UiText.NextLine(value, start, maxWidth, size, text.Bold, out start);
+            lines++;
+        }
+        // Layout in canvas units, then through the rect's transform to the screen.
+        var xAxis = Vector2.TransformNormal(Vector2.UnitX, matrix);
+        var yAxis = Vector2.TransformNormal(Vector2.UnitY, matrix);
+        float degrees = MathF.Atan2(xAxis.Y, xAxis.X) / Angles.DegToRad;
+        float screenSize = size * scale * yAxis.Length();
+        var c = TriangleBatch.ToScreen(color);
+        float y = rect.Y + (rect.Height - lines * size) * 0.5f;
+        for (int start = 0; start <= value.Length; y += size)
+        {
+            int from = start;
+            int length = UiText.NextLine(value, from, maxWidth, size, text.Bold, out start);
+            float w = UiText.Width(value, from, length, size, text.Bold);
+            float x = text.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.Right - w,
+                _ => rect.X + (rect.Width - w) * 0.5f,
+            };
+            UiText.DrawLine(value, from, length, Screen(new Vector2(x, y)), screenSize, degrees, text.Bold, c);
+        }
+    }
+
+    // ----- helpers -----
+
+    private static Vector2 Screen(Vector2 canvas) => origin + Vector2.Transform(canvas, matrix) * scale + offset;
+
+    private static EColor Multiply(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Player;
+
+/// <summary>The van's road zones, crashes, death and revival, and its brake trails.</summary>
+public sealed partial class GameController
+{
+    public void TriggerEnter(Collider other)
+    {
+        var zone = other.Object;
+        if (zone.Tag != Tags.RoadPlayer && zone.Tag != Tags.RoadAIandPlayer) return;
+        if (!crcl.IsTouching(cont) || !alive || !gamestarted || robbing || hitted) return;
+
+        if (direction == 1 || direction == 2)
+        {
+            direction = 0;
+            Object.Rotation = Rounding.Round(Object.Rotation / 90f) * 90f;
+            float h = Object.Rotation;
+            float q = Rounding.Round(h / 90f);
+            if (q % 2 == 0)
+                rgd.Velocity = Rounding.Round(h / 180f) == 0 ? new Vector2(0, cspeed) : new Vector2(0, -cspeed);
+            else
+                rgd.Velocity = q % 4 == 1 ? new Vector2(-cspeed, 0) : new Vector2(cspeed, 0);
+        }
+        else if (direction == 0)
+        {
+            Object.Rotation = Rounding.Round(Object.Rotation / 90f) * 90f;
+            float r = Rounding.Round(Object.Rotation);
+            float t = (zone.Rotation + r) % 360f;
+            direction = t < 180f ? 1 : 2;
+            startRot = r;
+            Road = zone;
+        }
+    }
+
+    public void TriggerExit(Collider other) { }
+
+    public void ContactBegin(Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != Tags.Enemy || hitted) return;
+
+        hitted = true;
+        var fx = Runtime.Instantiate(Runtime.Resources.LoadTemplate("ContactEff"),
+            new Vector3(contact.Point.X, contact.Point.Y, Object.Position.Z), Object.Rotation);
+        fx.SetParent(other, keepWorld: true);
+        Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound("car_crash"), Object.Position, 1f);
+        Enemy = other;
+        int m = Random.Range(0, 100);
+
+        if (Police.Exists())
+        {
+            var siren = Police.GetComponent<AudioSource>();
+            if (siren != null) siren.Enabled = false;
+            Police.Tag = Tags.Untagged;
+            var police = Police.GetComponent<Traffic.AIPolice>();
+            if (police != null) police.alive = false;
+            Runtime.Destroy(Police, 3f);
+        }
+
+        if (!Runtime.Device.InternetReachable) StartDeath();
+        else if (lastenemypoint.Exists() && m < 40)
+        {
+            Time.Scale = 0.4f;
+            Panels.SecondChanceBG.SetActive(true);
+        }
+        else StartDeath();
+    }
+
+    public void StartDeath()
+    {
+        if (!alive) return;
+        boost = false;
+        alive = false;
+        Time.Scale = 0.4f;
+        PlayCameraShake();
+        Panels.GameBG.SetActive(false);
+    }
+
+    public void Death()
+    {
+        Panels.RestartBG.SetActive(true);
+        Time.Scale = 1f;
+    }
+
+    public void Revive()
+    {
+        hitted = false;
+        Time.Scale = 1f;
+        if (lastenemypoint.Exists())
+            Object.SetPositionAndRotation(lastenemypoint.Position, lastenemypointrotation);
+        lastenemypoint = null;
+        box.Enabled = false;
+        if (Enemy.Exists()) Runtime.Destroy(Enemy);
+    }
+
+    /// <summary>Brake trails behind the van for half a second of game time, then left on the road to fade.</summary>
+    public IEnumerator<Wait> BrakeEff()
+    {
+        var trails = Runtime.Instantiate(Runtime.Resources.LoadTemplate("BrakeEffect"), Object);
+        yield return Wait.For(0.5f);
+        if (!trails.Exists()) yield break;
+        for (int i = 0; i < 2 && i < trails.ChildCount; i++)
+        {
+            var trail = trails.GetChild(i).GetComponent<TrailRenderer>();
+            if (trail != null) trail.Emitting = false;
+        }
+        trails.SetParent(null, keepWorld: true);
+    }
+}

@@ -1,0 +1,18 @@
+using LootRun.Engine;
+using LootRun.Game.Scene.Levels;
+
+namespace LootRun.Game.Scene;
+
+/// <summary>Registers the game with a runtime: its scene, templates and level layouts.</summary>
+public static class GameSetup
+{
+    public static void Install(Runtime rt)
+    {
+        SaveLoadSystem.SaveLoad.DataFolder = rt.Device.PersistentDataPath;
+        SaveLoadSystem.SaveLoad.Log = rt.Log.Write;
+        EffectTemplates.Register(rt.Resources);
+        RobberyTemplates.Register(rt.Resources);
+        LevelLibrary.Register(rt.Resources);
+        rt.RegisterScene(GameScene.Name, GameScene.Build);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using LootRun.Engine;
+
+namespace LootRun.Game.Scene;
+
+/// <summary>Small helpers for building the scene's UI in code. Canvas units: 540 x 960, y down.</summary>
+public sealed class UiBuilder
+{
+    private readonly Runtime rt;
+    public UiBuilder(Runtime runtime) => rt = runtime;
+
+    public Sprite Sprite(string path) => rt.Resources.LoadSprite(path);
+
+    /// <summary>An object placed by anchor (0..1 of the parent, (0,0) top left), pivot-centred.</summary>
+    public SceneObject Node(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = rt.CreateObject(name, parent);
+        o.AddComponent<UiRect>(r =>
+        {
+            r.AnchorMin = anchor;
+            r.AnchorMax = anchor;
+            r.Pivot = new Vector2(0.5f, 0.5f);
+            r.Position = position;
+            r.Size = size;
+        });
+        return o;
+    }
+
+    /// <summary>An object stretched over its whole parent.</summary>
+    public SceneObject Fill(string name, SceneObject parent)
+    {
+        var o = rt.CreateObject(name, parent);
+        o.AddComponent<UiRect>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(0.5f, 0.5f);
+            r.Size = Vector2.Zero;
+        });
+        return o;
+    }
+
+    public Image Image(SceneObject o, string? sprite, Color color, bool sliced = false)
+    {
+        return o.AddComponent<Image>(i =>
+        {
+            if (sprite != null) i.Sprite = Sprite(sprite);
+            i.Color = color;
+            if (sliced)
+            {
+                i.Type = ImageType.Sliced;
+                i.SliceBorder = 20;
+            }
+        });
+    }
+
+    public Text Text(SceneObject o, string value, float size, Color color, bool bold = true, TextAlign align = TextAlign.Center)
+    {
+        return o.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = size;
+            t.Color = color;
+            t.Bold = bold;
+            t.Align = align;
+            t.RaycastTarget = false;
+        });
+    }
+
+    public SceneObject Label(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string value, float fontSize, Color color, bool bold = true)
+    {
+        var o = Node(name, parent, anchor, position, size);
+        Text(o, value, fontSize, color, bold);
+        return o;
+    }
+
+    /// <summary>A rounded button with a label; the press runs the action.</summary>
+    public Button Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string label, Color color, Action onPress, float fontSize = 30)
+    {
+        var o = Node(name, parent, anchor, position, size);
+        Image(o, "UI/Button", color, sliced: true);
+        o.AddComponent<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.35f); s.Distance = new Vector2(0, 4); });
+        var b = o.AddComponent<Button>();
+        b.AddListener(onPress);
+        var text = Fill("Label", o);
+        Text(text, label, fontSize, Palette.Ink);
+        return b;
+    }
+
+    /// <summary>A dimmed full-screen panel with a card in the middle; returns the card.</summary>
+    public SceneObject Overlay(string name, SceneObject canvas, out SceneObject panel, float cardHeight = 420)
+    {
+        panel = Fill(name, canvas);
+        Image(panel, null, new Color(0.05f, 0.06f, 0.1f, 0.55f));
+        var card = Node("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, cardHeight));
+        Image(card, "UI/Panel", Palette.Panel, sliced: true);
+        card.AddComponent<Outline>(o => { o.EffectColor = new Color(1, 1, 1, 0.15f); o.Distance = new Vector2(2, 2); });
+        return card;
+    }
+}

@@ -1,0 +1,51 @@
+using LootRun.Engine;
+using LootRun.Game.Player;
+
+namespace LootRun.Game.Scene.Levels;
+
+/// <summary>A headless run of the "Game" scene on one level, in a throwaway data folder.</summary>
+public sealed class CheckRun : IDisposable
+{
+    private readonly string dataDir;
+
+    private CheckRun(Runtime runtime, GameController van, string dataDir)
+    {
+        Runtime = runtime;
+        Van = van;
+        this.dataDir = dataDir;
+    }
+
+    public Runtime Runtime { get; }
+    public GameController Van { get; }
+
+    public static CheckRun Start(string contentRoot, int level)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lootrun-check-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var rt = new Runtime(contentRoot);
+        rt.Device.PersistentDataPath = dir;
+        GameSetup.Install(rt);
+        SaveLoadSystem.SaveLoad.SetDefault();
+        SaveLoadSystem.SaveLoad.Save(4, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        rt.LoadSceneNow(GameScene.Name);
+        rt.RunFrame(1f / 60f);
+        var van = rt.Find("Car")?.GetComponent<GameController>()
+                  ?? throw new InvalidOperationException("the scene has no van");
+        return new CheckRun(rt, van, dir);
+    }
+
+    /// <summary>Takes out traffic spawners and rob markers, for a clean drive round the circuit.</summary>
+    public void RemoveTrafficAndMarkers()
+    {
+        foreach (var o in Runtime.Objects)
+        {
+            if (o.GetComponent<Traffic.CarSpawner>() != null || o.GetComponent<Marker>() != null) o.SetActive(false);
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

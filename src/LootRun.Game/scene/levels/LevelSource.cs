@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace LootRun.Game.Scene.Levels;
+
+/// <summary>A level's road description as written in its file (see content/Levels/README.md).</summary>
+public sealed class LevelSource
+{
+    public string Name = "";
+    public string Title = "";
+    public int ShopCount = 1;
+    public int Seed = 1;
+    public float RoadPointSpacing = 8;
+    public readonly List<(Vector2 P, int Line)> Circuit = new();
+    public (Vector2 P, int Line)? Start;
+    public (Vector2 P, int Line)? Police;
+    public readonly List<(Vector2 P, bool Right, int Family, int Line)> Shops = new();
+    public readonly List<(Vector2 A, Vector2 B, bool Forward, bool Back, int Line)> Roads = new();
+    public readonly List<(Vector2 Min, Vector2 Max)> Parks = new();
+    public readonly List<(Vector2 Min, Vector2 Max)> Water = new();
+
+    public static LevelSource Parse(string name, string text)
+    {
+        var src = new LevelSource { Name = name };
+        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            var args = words.AsSpan(1);
+            LevelFormatException Bad(string why) => new(name, lineNo, why);
+            switch (words[0])
+            {
+                case "title":
+                    src.Title = string.Join(' ', words, 1, words.Length - 1);
+                    break;
+                case "shopcount":
+                    src.ShopCount = Int(args, 0, Bad);
+                    if (src.ShopCount < 1) throw Bad("shopcount must be at least 1");
+                    break;
+                case "seed":
+                    src.Seed = Int(args, 0, Bad);
+                    break;
+                case "roadpoints":
+                    src.RoadPointSpacing = Float(args, 0, Bad);
+                    if (src.RoadPointSpacing < 2) throw Bad("roadpoints spacing must be at least 2");
+                    break;
+                case "circuit":
+                    if (args.Length < 4) throw Bad("a circuit needs at least four corners");
+                    foreach (var a in args) src.Circuit.Add((Point(a, Bad), lineNo));
+                    break;
+                case "start":
+                    src.Start = (Point(Arg(args, 0, Bad), Bad), lineNo);
+                    break;
+                case "police":
+                    src.Police = (Point(Arg(args, 0, Bad), Bad), lineNo);
+                    break;
+                case "shop":
+                {
+                    var p = Point(Arg(args, 0, Bad), Bad);
+                    var side = Arg(args, 1, Bad);
+                    if (side != "left" && side != "right") throw Bad("a shop stands 'left' or 'right' of the circuit");
+                    int family = args.Length > 2 ? Int(args, 2, Bad) : 0;
+                    src.Shops.Add((p, side == "right", family, lineNo));
+                    break;
+                }
+                case "road":
+                {
+                    var a = Point(Arg(args, 0, Bad), Bad);
+                    var b = Point(Arg(args, 1, Bad), Bad);
+                    var traffic = args.Length > 2 ? args[2] : "both";
+                    bool fwd = traffic is "both" or "forward", back = traffic is "both" or "back";
+                    if (traffic is not ("both" or "forward" or "back" or "none"))
+                        throw Bad("road traffic is one of both, forward, back, none");
+                    src.Roads.Add((a, b, fwd, back, lineNo));
+                    break;
+                }
+                case "park":
+                case "water":
+                {
+                    var min = Point(Arg(args, 0, Bad), Bad);
+                    var max = Point(Arg(args, 1, Bad), Bad);
+                    (words[0] == "park" ? src.Parks : src.Water).Add((Vector2.Min(min, max), Vector2.Max(min, max)));
+                    break;
+                }
+                default:
+                    throw Bad($"unknown entry '{words[0]}'");
+            }
+        }
+        if (src.Circuit.Count == 0) throw new LevelFormatException(name, 0, "no circuit");
+        return src;
+    }
+
+    private static string Arg(ReadOnlySpan<string> args, int i, Func<string, LevelFormatException> bad) =>
+        i < args.Length ? args[i] : throw bad("missing value");
+
+    private static int Int(ReadOnlySpan<string> args, int i, Func<string, LevelFormatException> bad) =>
+        int.TryParse(Arg(args, i, bad), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v : throw bad($"'{args[i]}' is not a whole number");
+
+    private static float Float(ReadOnlySpan<string> args, int i, Func<string, LevelFormatException> bad) =>
+        float.TryParse(Arg(args, i, bad), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v : throw bad($"'{args[i]}' is not a number");
+
+    private static Vector2 Point(string s, Func<string, LevelFormatException> bad)
+    {
+        var parts = s.Split(',');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var y))
+            throw bad($"'{s}' is not a lane point x,y of whole numbers");
+        return new Vector2(x, y);
+    }
+}

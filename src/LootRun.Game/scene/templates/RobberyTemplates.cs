@@ -1,0 +1,154 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Player;
+using LootRun.Game.Traffic;
+
+namespace LootRun.Game.Scene;
+
+/// <summary>The templates the robbery and the traffic clone by path: "AIPolice", "TrafficCar",
+/// "Money1" (banknotes) and "Money2" (coins).</summary>
+public static class RobberyTemplates
+{
+    public const string Police = "AIPolice";
+    public const string TrafficCar = "TrafficCar";
+    public const string Money1 = "Money1";
+    public const string Money2 = "Money2";
+
+    /// <summary>A shadow under a car: a dark, see-through copy of whatever sprite it carries.</summary>
+    public static readonly Color ShadowTint = new(0f, 0f, 0f, 0.35f);
+
+    public static void Register(ResourceStore resources)
+    {
+        resources.RegisterTemplate(Police, BuildPolice);
+        resources.RegisterTemplate(TrafficCar, BuildTrafficCar);
+        resources.RegisterTemplate(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14));
+        resources.RegisterTemplate(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18));
+    }
+
+    private static SceneObject BuildPolice(Runtime rt)
+    {
+        var car = rt.CreateObject(Police);
+        car.Tag = Tags.Police;
+        car.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 1.875f;
+            b.LinearDrag = 0f;
+            b.FixedRotation = true;
+        });
+        car.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Layer = Layers.CarCircle;
+        });
+        car.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(0.7f, 1.35f);
+            c.Layer = Layers.Crash;
+            c.Enabled = false;
+        });
+        if (rt.Resources.Exists("Sounds/engine_loop", ".wav"))
+        {
+            var siren = rt.Resources.LoadSound("engine_loop");
+            car.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = siren;
+                a.Loop = true;
+                a.Volume = 0.35f;
+                a.Pitch = 1.6f;
+            });
+        }
+        var lit = rt.Resources.LoadSprite("Police/Police_1");
+        var other = rt.Resources.LoadSprite("Police/Police_2");
+        car.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = lit;
+            s.Depth = DrawDepth.Police;
+        });
+        car.AddComponent<PoliceLights>(l =>
+        {
+            l.First = lit;
+            l.Second = other;
+        });
+        var shadow = AddShadow(rt, car, rt.Resources.LoadSprite("Fx/Shadow"), Color.White);
+        car.AddComponent<AIPolice>(p => p.shadow = shadow);
+        return car;
+    }
+
+    private static SceneObject BuildTrafficCar(Runtime rt)
+    {
+        var car = rt.CreateObject(TrafficCar);
+        car.Tag = Tags.Enemy;
+        car.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 1.6875f;
+            b.LinearDrag = 0f;
+            b.FixedRotation = true;
+        });
+        car.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Layer = Layers.CarCircle;
+        });
+        car.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(0.65f, 1.2f);
+            c.Layer = Layers.Inert;
+        });
+        car.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Size = new Vector2(0.65f, 1.2f);
+            c.Layer = Layers.Crash;
+            c.Enabled = false;
+        });
+        // The spawner gives the body and the shadow one of its skins.
+        var look = rt.Resources.LoadSprite("Traffic/Car1");
+        car.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = look;
+            s.Depth = DrawDepth.Traffic;
+        });
+        var shadow = AddShadow(rt, car, look, ShadowTint);
+        car.AddComponent<AICar>(a => a.shadow = shadow);
+        return car;
+    }
+
+    private static SceneObject AddShadow(Runtime rt, SceneObject car, Sprite sprite, Color tint)
+    {
+        var shadow = rt.CreateObject("shadow", car);
+        shadow.LocalPosition = new Vector3(0f, -0.125f, 0f);
+        shadow.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = sprite;
+            s.Color = tint;
+            s.Depth = DrawDepth.Shadow;
+        });
+        return shadow;
+    }
+
+    /// <summary>A one-off burst of loot that removes itself when its particles are gone.</summary>
+    private static SceneObject BuildBurst(Runtime rt, string name, string spritePath, int count)
+    {
+        var fx = rt.CreateObject(name);
+        var sprite = rt.Resources.LoadSprite(spritePath);
+        fx.AddComponent<ParticleSystem>(p =>
+        {
+            p.Sprite = sprite;
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.Emission.Rate = 0f;
+            p.AddBurst(0f, count);
+            p.Lifetime = 0.9f;
+            p.StartSpeed = 3.5f;
+            p.Spread = 360f;
+            p.StartSize = 0.35f;
+            p.EndSize = 0.15f;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0f);
+            p.Gravity = new Vector2(0f, -3f);
+            p.MaxParticles = count;
+            p.Depth = DrawDepth.Effects;
+        });
+        fx.AddComponent<AutoDestroy>();
+        return fx;
+    }
+}

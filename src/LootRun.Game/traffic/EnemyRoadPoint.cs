@@ -1,0 +1,47 @@
+using LootRun.Engine;
+using LootRun.Game.Player;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Traffic;
+
+/// <summary>A point on the van's road: for 2 s after the van passes it, the place where a crashed
+/// van can be revived.</summary>
+public sealed class EnemyRoadPoint : Component, IFirstFrame, ITriggerListener
+{
+    /// <summary>The van, through which the revival point is written.</summary>
+    public SceneObject? Car;
+    /// <summary>The same van, through which its crash state is read.</summary>
+    public SceneObject? Player;
+
+    public void FirstFrame()
+    {
+        Car = Runtime.Find("Car");
+        Player = Runtime.Find("Car");
+    }
+
+    private static GameController? ControllerOf(SceneObject? o) =>
+        o.Exists() ? o.GetComponent<GameController>() : null;
+
+    public void TriggerEnter(Collider other)
+    {
+        if (other.Object.Tag != Tags.Player) return;
+        var reader = ControllerOf(Player);
+        var writer = ControllerOf(Car);
+        if (reader == null || writer == null || reader.hitted) return;
+        writer.lastenemypoint = Object;
+        writer.lastenemypointrotation = Car!.Rotation;
+        StartSequence(ClearPoint());
+    }
+
+    public void TriggerExit(Collider other) { }
+
+    /// <summary>Clears whatever point the van holds by then, also one a later road point set.</summary>
+    public IEnumerator<Wait> ClearPoint()
+    {
+        yield return Wait.For(2f);
+        var reader = ControllerOf(Player);
+        var writer = ControllerOf(Car);
+        if (reader == null || writer == null || reader.hitted) yield break;
+        writer.lastenemypoint = null;
+    }
+}

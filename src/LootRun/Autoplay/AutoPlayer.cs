@@ -1,0 +1,229 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Flow;
+using LootRun.Game.Player;
+using LootRun.Game.Scene;
+using SaveLoadSystem;
+
+namespace LootRun.Autoplay;
+
+/// <summary>A fair player for demos and tests. It sees what a player sees (where the cars, the police
+/// and the markers are, the cash bar, which panels and buttons show) and answers with the one control
+/// a player has: the press, held or not, and where it lands. It starts the run, cruises into markers,
+/// robs until the police is on its way, escapes, boosts away from the police, picks its speed for gaps
+/// in crossing traffic, and asks the host to stop when the run is over.</summary>
+public sealed class AutoPlayer : IInputSource
+{
+    private const float CrashRadius = 1.25f;
+    private readonly Runtime rt;
+    private readonly Dictionary<SceneObject, Vector2> lastSeen = new();
+    private readonly List<(Vector2 pos, Vector2 vel)> traffic = new(32);
+    private Vector2 tapAt;
+    private int tapPhase;
+    private Vector2 lastVanPos;
+    private float vanSpeed;
+    private SceneObject? lastRobbed;
+    private double lastRobbedAt = -100;
+    private bool wasRobbing, wasHit;
+    private int robberies, crashes;
+    private bool caught, finished;
+    private int frames;
+
+    public AutoPlayer(Runtime runtime) => rt = runtime;
+
+    public PointerState Sample()
+    {
+        frames++;
+        var vanObject = rt.Find("Car");
+        var managerObject = rt.Find("GameManager");
+        if (vanObject == null || managerObject == null) return default;
+        var van = vanObject.Require<GameController>();
+        var manager = managerObject.Require<GameManager>();
+        Observe(van);
+        if (frames % 10 == 0 || finished) Report(van, manager);
+
+        if (tapPhase == 1)
+        {
+            tapPhase = 2;
+            return new PointerState { Held = false, Position = tapAt };
+        }
+        tapPhase = 0;
+
+        if (finished) return default;
+        if (manager.CompletedBG.ActiveSelf || manager.RestartBG.ActiveSelf)
+        {
+            caught = !van.hitted && !van.alive && !manager.CompletedBG.ActiveSelf && !wasHit;
+            finished = true;
+            Report(van, manager);
+            rt.RequestQuit();
+            return default;
+        }
+        if (manager.SecondChanceBG.ActiveSelf) return default;
+
+        var startBG = rt.Find("StartBG");
+        if (startBG != null && TapButton(startBG.FindChild("StartButton"), out var start)) return start;
+
+        var police = rt.FindWithTag(Tags.Police);
+        float policeDistance = police != null ? Vector2.Distance(police.Position2, vanObject.Position2) : float.MaxValue;
+
+        if (van.robbing)
+        {
+            if (van.GoButton.ActiveSelf && (police != null && policeDistance < 24f || van.Bar.FillAmount >= 1f))
+                if (TapButton(van.GoButton, out var go)) return go;
+            return default;
+        }
+
+        bool boost = WantBoost(van, vanObject, police, policeDistance);
+        boost = AvoidTraffic(vanObject, boost);
+        return new PointerState { Held = boost, Position = new Vector2(rt.Device.ScreenWidth * 0.5f, rt.Device.ScreenHeight * 0.35f) };
+    }
+
+    private void Observe(GameController van)
+    {
+        var p = van.Object.Position2;
+        vanSpeed = Vector2.Distance(p, lastVanPos) / MathF.Max(rt.Time.UnscaledDelta * rt.Time.Scale, 1e-4f);
+        lastVanPos = p;
+        if (van.robbing && !wasRobbing)
+        {
+            robberies++;
+            lastRobbed = NearestMarker(p, 3f);
+            lastRobbedAt = rt.Time.Elapsed;
+        }
+        if (van.hitted && !wasHit) crashes++;
+        wasRobbing = van.robbing;
+        wasHit = van.hitted;
+
+        traffic.Clear();
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag != Tags.Enemy || !o.IsActive) continue;
+            var pos = o.Position2;
+            var vel = lastSeen.TryGetValue(o, out var before) ? (pos - before) / MathF.Max(rt.Time.Delta, 1e-4f) : Vector2.Zero;
+            lastSeen[o] = pos;
+            traffic.Add((pos, vel));
+        }
+        if (lastSeen.Count > 64)
+        {
+            foreach (var key in lastSeen.Keys.Where(k => !k.Exists()).ToList()) lastSeen.Remove(key);
+        }
+    }
+
+    private bool WantBoost(GameController van, SceneObject vanObject, SceneObject? police, float policeDistance)
+    {
+        var p = vanObject.Position2;
+        var dir = vanObject.Up;
+        bool chased = police != null && policeDistance < 34f;
+        float fill = van.Bar.FillAmount;
+        var marker = MarkerAhead(p, dir, out float ahead);
+        if (chased) return true;
+        // With loot on the bar a boost costs loot; cruise unless the police is near.
+        if (fill > 0f && marker == null) return false;
+        if (marker != null && fill < 1f)
+        {
+            float stopRoom = 1.5f + vanSpeed * 0.35f;
+            return ahead > stopRoom + 8f && fill == 0f;
+        }
+        return fill == 0f;
+    }
+
+    /// <summary>Keeps the wanted speed unless it runs into a crossing car within a few seconds and
+    /// the other choice does not.</summary>
+    private bool AvoidTraffic(SceneObject vanObject, bool boost)
+    {
+        if (traffic.Count == 0) return boost;
+        var p = vanObject.Position2;
+        var dir = vanObject.Up;
+        float keep = Closest(p, dir, boost);
+        if (keep >= CrashRadius) return boost;
+        float other = Closest(p, dir, !boost);
+        return other > keep ? !boost : boost;
+    }
+
+    private float Closest(Vector2 p, Vector2 dir, bool boost)
+    {
+        float v = vanSpeed, s = 0, best = float.MaxValue;
+        float target = boost ? 10f : 2f;
+        const float dt = 0.05f;
+        for (float t = 0; t <= 2.6f; t += dt)
+        {
+            float accel = v < target ? 5.5f : -5.7f;
+            v = accel > 0 ? MathF.Min(target, v + accel * dt) : MathF.Max(target, v + accel * dt);
+            s += v * dt;
+            var at = p + dir * s;
+            foreach (var (pos, vel) in traffic)
+            {
+                if (Vector2.DistanceSquared(pos, p) > 400) continue;
+                float d = Vector2.Distance(at, pos + vel * t);
+                if (d < best) best = d;
+            }
+        }
+        return best;
+    }
+
+    private SceneObject? MarkerAhead(Vector2 p, Vector2 dir, out float ahead)
+    {
+        ahead = float.MaxValue;
+        SceneObject? found = null;
+        var objects = rt.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.GetComponent<Marker>() == null || !o.IsActive) continue;
+            if (o == lastRobbed && rt.Time.Elapsed - lastRobbedAt < 12) continue;
+            var rel = o.Position2 - p;
+            float along = Vector2.Dot(rel, dir);
+            float across = MathF.Abs(rel.X * dir.Y - rel.Y * dir.X);
+            if (along > 0 && along < 40 && across < 0.7f && along < ahead)
+            {
+                ahead = along;
+                found = o;
+            }
+        }
+        return found;
+    }
+
+    private SceneObject? NearestMarker(Vector2 p, float within)
+    {
+        SceneObject? best = null;
+        float bd = within;
+        foreach (var o in rt.Objects)
+        {
+            if (o.GetComponent<Marker>() == null) continue;
+            float d = Vector2.Distance(o.Position2, p);
+            if (d < bd) { bd = d; best = o; }
+        }
+        return best;
+    }
+
+    /// <summary>Presses a visible control: down this frame, up over it the next.</summary>
+    private bool TapButton(SceneObject? control, out PointerState state)
+    {
+        state = default;
+        if (control == null || !control.IsActive) return false;
+        var rect = control.GetComponent<UiRect>();
+        Canvas? canvas = null;
+        for (var o = control; o != null && canvas == null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        if (rect == null || canvas == null) return false;
+        var r = rect.Rect;
+        var local = Vector2.Transform(r.Center, rect.CanvasTransform);
+        tapAt = canvas.CanvasToScreen(local);
+        tapPhase = 1;
+        state = new PointerState { Held = true, Position = tapAt };
+        return true;
+    }
+
+    private void Report(GameController van, GameManager manager)
+    {
+        var report = rt.Report;
+        report.Set("level", manager.curlevel);
+        report.Set("win", van.win);
+        report.Set("alive", van.alive);
+        report.Set("cash", (double)van.cash);
+        report.Set("coins", SaveLoad.LoadInt(0));
+        report.Set("caught", caught);
+        report.Set("crashes", crashes);
+        report.Set("robberies", robberies);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using LootRun.Demo;
+using LootRun.Engine;
+using LootRun.Game;
+using LootRun.Game.Scene;
+using LootRun.Game.Scene.Levels;
+using SaveLoadSystem;
+
+namespace LootRun;
+
+/// <summary>The one place that wires a Runtime for a run: content, clock, device, log, scenes.</summary>
+public static class Boot
+{
+    public const string StartScene = GameScene.Name;
+
+    /// <summary>Builds the runtime and loads the start scene. Problems the run can live with
+    /// (no content folder, an unwritable data folder or log file) are reported on stderr and the log.</summary>
+    public static Runtime Create(HostOptions options, TextWriter stderr)
+    {
+        var warnings = new List<string>();
+        string contentRoot = FindContent(warnings);
+        IClock clock = options.ClockStart is { } start ? new SimulatedClock(start)
+            : options.Headless ? new SimulatedClock()
+            : new SystemClock();
+
+        var runtime = new Runtime(contentRoot, clock);
+        runtime.Device.InternetReachable = !options.Offline;
+        // Only the window shows a splash; the desktop host clears this when its splash ends.
+        runtime.Device.SplashFinished = options.Headless;
+        runtime.Device.PersistentDataPath = PrepareDataDir(options.DataDir, warnings);
+
+        if (options.LogFile != null)
+        {
+            try { runtime.Log.OpenFile(options.LogFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                warnings.Add($"cannot write the log file '{options.LogFile}': {e.Message}");
+            }
+        }
+        foreach (var w in warnings)
+        {
+            stderr.WriteLine("lootrun: " + w);
+            runtime.Log.Write("warning: " + w);
+        }
+
+        // The save key is a setting; a bad one is reported and the default kept.
+        SaveLoad.ConfigureFromSetting(Environment.GetEnvironmentVariable(GameSettings.SaveKeyVariable));
+        RegisterScenes(runtime);
+        if (options.Autoplay) runtime.InputSource = new Autoplay.AutoPlayer(runtime);
+        runtime.LoadSceneNow(StartScene);
+        return runtime;
+    }
+
+    public static void RegisterScenes(Runtime runtime)
+    {
+        GameSetup.Install(runtime);
+        runtime.RegisterScene(DemoScene.Name, DemoScene.Build);
+    }
+
+    /// <summary>Simulates the levels the options name. Returns the process exit code.</summary>
+    public static int CheckLevels(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var warnings = new List<string>();
+        string contentRoot = FindContent(warnings);
+        foreach (var w in warnings) stderr.WriteLine("lootrun: " + w);
+        var levels = options.Levels.Count > 0
+            ? options.Levels.ToList()
+            : Enumerable.Range(1, LevelLibrary.DesignedLevelCount(new ResourceStore(contentRoot))).ToList();
+        if (levels.Count == 0)
+        {
+            stderr.WriteLine("check-levels: no level files under " + Path.Combine(contentRoot, "Levels"));
+            return 1;
+        }
+        int failed = 0;
+        foreach (int n in levels)
+        {
+            var result = LevelChecker.Check(contentRoot, n);
+            if (!result.Ok) failed++;
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {n}: {(result.Ok ? "ok" : "FAILED")}: {result.Message}"));
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static string FindContent(List<string> warnings)
+    {
+        try { return ResourceStore.FindContentRoot(); }
+        catch (ResourceNotFoundException e)
+        {
+            // Without content the run still works; every load then fails with the path it wanted.
+            warnings.Add(e.Message);
+            return Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    /// <summary>Creates the data folder and returns its full path; the path is kept even when
+    /// it cannot be created, so saving later fails with a clear message naming it.</summary>
+    internal static string PrepareDataDir(string dir, List<string> warnings)
+    {
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            warnings.Add($"bad data folder '{dir}': {e.Message}");
+            return dir;
+        }
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            warnings.Add($"cannot create the data folder '{full}': {e.Message}");
+        }
+        return full;
+    }
+}

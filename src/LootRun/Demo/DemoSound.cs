@@ -1,0 +1,37 @@
+using LootRun.Engine;
+
+namespace LootRun.Demo;
+
+/// <summary>When the sounds are there: an engine hum on the van whose pitch follows a slow wave
+/// (dipping below zero, which plays it backwards), and a coin tick every few seconds.</summary>
+public sealed class DemoSound : Component, IFrameStep
+{
+    public const string EngineClip = "engine";
+    public const string CoinClip = "coins";
+    private const float TickEvery = 3f;
+
+    private AudioSource? engine;
+    private SoundClip? coin;
+    private float untilTick = TickEvery;
+
+    public static void AddTo(SceneObject van)
+    {
+        var res = van.Runtime.Resources;
+        bool hasEngine = res.Exists("Sounds/" + EngineClip, ".wav"), hasCoin = res.Exists("Sounds/" + CoinClip, ".wav");
+        if (!hasEngine && !hasCoin) return;
+        var s = van.AddComponent<DemoSound>();
+        if (hasEngine)
+            s.engine = van.AddComponent<AudioSource>(a => { a.Clip = res.LoadSound(EngineClip); a.Loop = true; a.Volume = 0.4f; });
+        if (hasCoin) s.coin = res.LoadSound(CoinClip);
+    }
+
+    public void FrameStep()
+    {
+        if (engine != null) engine.Pitch = 0.6f + 0.9f * MathF.Sin((float)Time.Elapsed * 0.8f);
+        if (coin == null) return;
+        untilTick -= Time.Delta;
+        if (untilTick > 0) return;
+        untilTick += TickEvery;
+        Runtime.Audio.PlayOneShot(coin, Object.Position, 0.8f);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using LootRun.Engine;
+
+namespace LootRun.Desktop;
+
+public enum RatePromptChoice { None, Rate, NotNow }
+
+/// <summary>Our own "Enjoying Loot Run?" dialog over the game. It rates nothing and sends nothing;
+/// either button closes it. While it is open the game gets no pointer input (see MouseInput).
+/// A forced show always opens it; an unforced one only if it has not been shown this run.</summary>
+public sealed class RatePromptDialog : IRatePrompt
+{
+    public const string Question = "Enjoying Loot Run?";
+    public const string RateText = "Rate";
+    public const string NotNowText = "Not now";
+
+    private int pressedButton = -1;
+    private bool wasHeld;
+
+    public bool IsOpen { get; private set; }
+    public int TimesShown { get; private set; }
+    public RatePromptChoice LastChoice { get; private set; }
+
+    public void Show(bool force)
+    {
+        if (IsOpen || (!force && TimesShown > 0)) return;
+        IsOpen = true;
+        TimesShown++;
+        pressedButton = -1;
+        // A press already down when the dialog opens must not count as a click on it.
+        wasHeld = true;
+    }
+
+    /// <summary>Panel and buttons in screen pixels for a screen size.</summary>
+    public static (Rectangle Panel, Rectangle Rate, Rectangle NotNow) Layout(int width, int height)
+    {
+        float w = MathF.Min(width * 0.8f, 420f), h = w * 0.5f;
+        var panel = new Rectangle((width - w) * 0.5f, (height - h) * 0.5f, w, h);
+        float bw = w * 0.38f, bh = h * 0.26f, by = panel.Y + h - bh - h * 0.12f;
+        var rate = new Rectangle(panel.X + w * 0.08f, by, bw, bh);
+        var notNow = new Rectangle(panel.X + w - w * 0.08f - bw, by, bw, bh);
+        return (panel, rate, notNow);
+    }
+
+    /// <summary>Feeds the real pointer; a button is clicked by a press and release over it.</summary>
+    public void Update(PointerState pointer, int width, int height)
+    {
+        bool pressed = pointer.Held && !wasHeld, released = !pointer.Held && wasHeld;
+        wasHeld = pointer.Held;
+        if (!IsOpen) return;
+        var (_, rate, notNow) = Layout(width, height);
+        int over = Contains(rate, pointer.Position) ? 0 : Contains(notNow, pointer.Position) ? 1 : -1;
+        if (pressed) pressedButton = over;
+        if (!released) return;
+        if (over >= 0 && over == pressedButton)
+        {
+            LastChoice = over == 0 ? RatePromptChoice.Rate : RatePromptChoice.NotNow;
+            IsOpen = false;
+        }
+        pressedButton = -1;
+    }
+
+    private static bool Contains(Rectangle r, Vector2 p) =>
+        p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+
+    public void Draw(int width, int height)
+    {
+        if (!IsOpen) return;
+        var (panel, rate, notNow) = Layout(width, height);
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 120));
+        var p = new Vector2(panel.X + panel.Width * 0.5f, panel.Y + panel.Height * 0.5f);
+        WorldPainter.FillRoundedRect(p, panel.Width, panel.Height, 14, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 235));
+        float size = panel.Height * 0.15f;
+        var m = Fonts.Measure(Question, size, bold: true);
+        Fonts.Draw(Question, new Vector2(p.X - m.X * 0.5f, panel.Y + panel.Height * 0.2f), size, Raylib_cs.Color.White, bold: true);
+        DrawButton(rate, RateText, new Raylib_cs.Color(0xB8, 0xE5, 0x5E, 255), new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
+        DrawButton(notNow, NotNowText, new Raylib_cs.Color(0x4A, 0x50, 0x62, 255), Raylib_cs.Color.White);
+    }
+
+    private static void DrawButton(Rectangle r, string text, Raylib_cs.Color fill, Raylib_cs.Color ink)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        WorldPainter.FillRoundedRect(c, r.Width, r.Height, r.Height * 0.3f, 0, fill);
+        float size = r.Height * 0.45f;
+        var m = Fonts.Measure(text, size, bold: true);
+        Fonts.Draw(text, c - m * 0.5f, size, ink, bold: true);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using LootRun.Engine;
+
+namespace LootRun.Desktop;
+
+/// <summary>Draws the world's shapes and sprites merged in one depth order, skipping what the
+/// camera cannot see. The sort buffer is reused, so a steady frame allocates nothing.</summary>
+internal sealed class WorldPainter
+{
+    private DrawItem[] items = new DrawItem[1024];
+    private int count;
+
+    public int LastDrawn { get; private set; }
+
+    public void Draw(Runtime runtime, Camera camera)
+    {
+        Collect(runtime.Drawables, camera);
+        items.AsSpan(0, count).Sort();
+        var shapes = runtime.Drawables.Shapes;
+        var sprites = runtime.Drawables.Sprites;
+        float ppu = camera.PixelsPerUnit;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            if (it.IsSprite) DrawSprite(sprites[it.Index], camera, ppu);
+            else DrawShape(shapes[it.Index], camera, ppu);
+        }
+        LastDrawn = count;
+    }
+
+    private void Collect(Drawables d, Camera camera)
+    {
+        count = 0;
+        for (int i = 0; i < d.Shapes.Count; i++)
+        {
+            var s = d.Shapes[i];
+            if (!s.IsLive || s.Color.A <= 0 || !camera.IsVisible(s.Center, s.BoundingRadius)) continue;
+            Add(false, i, s.Depth, s.Object.Position.Z);
+        }
+        for (int i = 0; i < d.Sprites.Count; i++)
+        {
+            var s = d.Sprites[i];
+            if (s.Sprite == null || !s.IsLive || s.Color.A <= 0 || !camera.IsVisible(s)) continue;
+            Add(true, i, s.Depth, s.Object.Position.Z);
+        }
+    }
+
+    private void Add(bool sprite, int index, int depth, float z)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = new DrawItem { IsSprite = sprite, Index = index, Depth = depth, Z = z };
+    }
+
+    private static void DrawSprite(SpriteRenderer r, Camera camera, float ppu)
+    {
+        var tex = TextureCache.Get(r.Sprite!);
+        if (tex.Id == 0) return;
+        var o = r.Object;
+        var scale = o.LossyScale;
+        float w = r.DrawWidth * MathF.Abs(scale.X) * ppu;
+        float h = r.DrawHeight * MathF.Abs(scale.Y) * ppu;
+        bool flipX = r.FlipX ^ (scale.X < 0);
+        var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, scale.Y < 0 ? -tex.Height : tex.Height);
+        var at = camera.WorldToScreen(o.Position2);
+        // World angles turn counter-clockwise with y up; the screen's turn clockwise with y down.
+        Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
+            -o.Rotation, r.Color.ToRaylib());
+    }
+
+    private static unsafe void DrawShape(ShapeRenderer s, Camera camera, float ppu)
+    {
+        var o = s.Object;
+        var scale = o.LossyScale;
+        var at = camera.WorldToScreen(o.Position2);
+        var color = s.Color.ToRaylib();
+        switch (s.Kind)
+        {
+            case ShapeKind.Rect:
+            {
+                float w = s.Width * MathF.Abs(scale.X) * ppu, h = s.Height * MathF.Abs(scale.Y) * ppu;
+                float corner = s.CornerRadius * ppu * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+                if (corner > 0.5f) FillRoundedRect(at, w, h, corner, -o.Rotation, color);
+                else Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -o.Rotation, color);
+                break;
+            }
+            case ShapeKind.Arc:
+            {
+                float k = MathF.Abs(scale.X) * ppu;
+                var (a, b) = ShapeMath.ScreenArc(s.StartAngle, s.EndAngle, o.Rotation);
+                Raylib.DrawRing(at, s.InnerRadius * k, s.OuterRadius * k, a, b, ShapeMath.ArcSegments(b - a), color);
+                break;
+            }
+            default:
+                Raylib.DrawCircleV(at, s.OuterRadius * MathF.Abs(scale.X) * ppu, color);
+                break;
+        }
+    }
+
+    /// <summary>A rounded rectangle turned by degrees clockwise on screen about its centre.</summary>
+    public static unsafe void FillRoundedRect(Vector2 center, float w, float h, float radius, float degrees, Raylib_cs.Color color)
+    {
+        Span<Vector2> fan = stackalloc Vector2[ShapeMath.RoundedRectPoints];
+        int n = ShapeMath.RoundedRectFan(fan, center, w, h, radius, degrees);
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, n, color);
+    }
+}

@@ -1,0 +1,52 @@
+namespace LootRun;
+
+public enum RunMode { Play, CheckLevels, Help }
+
+/// <summary>What the command line asked for. Defaults are those of a plain desktop run.</summary>
+public sealed class HostOptions
+{
+    public const float DefaultDt = 1f / 60f;
+    public const int DefaultHeadlessFrames = 600;
+
+    public RunMode Mode { get; init; } = RunMode.Play;
+    public string DataDir { get; init; } = "";
+    public string? LogFile { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run; null runs until the window closes (desktop) or the headless default.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Seconds of real time per headless frame.</summary>
+    public float Dt { get; init; } = DefaultDt;
+    public string? Screenshot { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ReportFile { get; init; }
+    public bool Offline { get; init; }
+    /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>
+    public DateTime? ClockStart { get; init; }
+    /// <summary>Levels for check-levels; empty means all of them.</summary>
+    public IReadOnlyList<int> Levels { get; init; } = Array.Empty<int>();
+
+    /// <summary>An autoplay run ends with the run itself; this only caps it (ten minutes of frames).</summary>
+    public const int DefaultAutoplayFrames = 36000;
+
+    public int HeadlessFrames => Frames ?? (Autoplay ? DefaultAutoplayFrames : DefaultHeadlessFrames);
+
+    /// <summary>The persistent data folder when --data-dir is not given: the XDG data folder on
+    /// Linux (an unset or relative XDG_DATA_HOME is ignored, as the XDG rules say), the user's
+    /// application-data folder elsewhere.</summary>
+    public static string DefaultDataDir(bool isLinux, string? xdgDataHome, string home, string appData)
+    {
+        if (isLinux)
+        {
+            if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+                return Path.Combine(xdgDataHome, "lootrun");
+            return Path.Combine(home, ".local", "share", "lootrun");
+        }
+        return Path.Combine(appData, "lootrun");
+    }
+
+    public static string DefaultDataDir() => DefaultDataDir(
+        OperatingSystem.IsLinux(),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+}

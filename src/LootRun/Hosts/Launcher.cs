@@ -1,0 +1,50 @@
+using LootRun.Desktop;
+using LootRun.Engine;
+
+namespace LootRun.Hosts;
+
+/// <summary>From arguments to exit code: parse, then check levels or start a host.
+/// Exit codes: 0 done, 1 the run failed, 2 a bad command line.</summary>
+public static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLine.Parse(args, HostOptions.DefaultDataDir(), out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("lootrun: " + error);
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Mode == RunMode.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stdout, stderr);
+
+        if (options.Headless && options.Screenshot != null)
+            stderr.WriteLine("lootrun: --screenshot needs the window; ignored with --headless");
+
+        try
+        {
+            using var host = CreateHost(options, stderr);
+            return host.Run();
+        }
+        catch (ResourceNotFoundException e)
+        {
+            stderr.WriteLine("lootrun: " + e.Message);
+            return ExitFailed;
+        }
+    }
+
+    public static IHost CreateHost(HostOptions options, TextWriter stderr)
+    {
+        var runtime = Boot.Create(options, stderr);
+        return options.Headless ? new HeadlessHost(runtime, options, stderr) : new DesktopHost(runtime, options, stderr);
+    }
+}

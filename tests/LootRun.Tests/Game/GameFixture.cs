@@ -1,0 +1,64 @@
+using System.Globalization;
+using LootRun.Engine;
+using LootRun.Game.Flow;
+using LootRun.Game.Player;
+using LootRun.Game.Scene;
+using SaveLoadSystem;
+
+namespace LootRun.Tests.Game;
+
+/// <summary>The real "Game" scene, headless, on a fresh data folder of its own.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public GameFixture(int level = 1, Action? prepareSave = null, bool offline = false)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "lootrun-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Runtime = new Runtime(ResourceStore.FindContentRoot());
+        Runtime.Device.PersistentDataPath = DataDir;
+        Runtime.Device.InternetReachable = !offline;
+        GameSetup.Install(Runtime);
+        if (level != 1 || prepareSave != null)
+        {
+            SaveLoad.SetDefault();
+            SaveLoad.Save(4, level.ToString(CultureInfo.InvariantCulture));
+            prepareSave?.Invoke();
+        }
+        Runtime.LoadSceneNow(GameScene.Name);
+        Runtime.RunFrame(Dt);
+    }
+
+    public Runtime Runtime { get; }
+    public string DataDir { get; }
+    public ScriptedInput Input => (ScriptedInput)Runtime.InputSource;
+    public GameController Van => Runtime.Find("Car")!.Require<GameController>();
+    public GameManager Manager => Runtime.Find("GameManager")!.Require<GameManager>();
+    public SilentAudio Audio => (SilentAudio)Runtime.Audio;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runtime.RunFrame(Dt);
+    }
+
+    public void Seconds(float realSeconds) => Frames((int)MathF.Round(realSeconds / Dt));
+
+    /// <summary>Runs frames until the condition holds; fails the test after the limit.</summary>
+    public int Until(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Runtime.RunFrame(Dt);
+        }
+        Assert.Fail($"not within {maxFrames} frames: {what}");
+        return maxFrames;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}

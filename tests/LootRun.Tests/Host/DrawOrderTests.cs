@@ -1,0 +1,50 @@
+using LootRun.Desktop;
+
+namespace LootRun.Tests.Host;
+
+public class DrawOrderTests
+{
+    private static DrawItem Shape(int index, int depth, float z = 0) => new() { IsSprite = false, Index = index, Depth = depth, Z = z };
+    private static DrawItem Sprite(int index, int depth, float z = 0) => new() { IsSprite = true, Index = index, Depth = depth, Z = z };
+
+    private static string Sorted(params DrawItem[] items)
+    {
+        items.AsSpan().Sort();
+        return string.Join(" ", items.Select(i => (i.IsSprite ? "p" : "s") + i.Index));
+    }
+
+    [Fact]
+    public void LowerDepthDrawsFirstWhateverTheKind() =>
+        Assert.Equal("s1 p0 s0 p1", Sorted(Shape(0, 5), Sprite(0, 2), Shape(1, -1), Sprite(1, 9)));
+
+    [Fact]
+    public void AtEqualDepthLargerZIsFurtherBack() =>
+        Assert.Equal("p2 s0 p1 p0", Sorted(Sprite(0, 1, -1f), Sprite(1, 1, 0f), Shape(0, 1, 0.5f), Sprite(2, 1, 2f)));
+
+    [Fact]
+    public void FullTiesKeepShapesUnderSpritesInListOrder()
+    {
+        // The sort is not stable by itself; the tie-break must give one answer for any input order.
+        var a = Sorted(Sprite(3, 0), Shape(1, 0), Sprite(0, 0), Shape(0, 0), Sprite(2, 0), Sprite(1, 0));
+        var b = Sorted(Sprite(1, 0), Sprite(2, 0), Shape(0, 0), Sprite(0, 0), Shape(1, 0), Sprite(3, 0));
+        Assert.Equal("s0 s1 p0 p1 p2 p3", a);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void SortingTheFrameListAllocatesNothing()
+    {
+        // The window sorts this list every frame; a comparer delegate or a boxed comparer would allocate.
+        var items = new DrawItem[200];
+        void Fill()
+        {
+            for (int i = 0; i < items.Length; i++) items[i] = (i % 3 == 0) ? Sprite(i, i % 7, i % 5) : Shape(i, i % 7, i % 5);
+        }
+        Fill();
+        items.AsSpan().Sort();
+        Fill();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        items.AsSpan().Sort();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

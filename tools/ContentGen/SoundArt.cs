@@ -1,0 +1,136 @@
+namespace LootRun.ContentGen;
+
+/// <summary>The sound effects, all synthesised: short, soft-edged, peaking near -3 dBFS.</summary>
+public static class SoundArt
+{
+    private const int Rate = 44100;
+    private const float EffectPeak = -3f;
+
+    public static void Write(string contentDir)
+    {
+        string P(string n) => Path.Combine(contentDir, "Sounds", n + ".wav");
+        WavWriter.Write(P("engine_loop"), EngineLoop(), Rate, -6f);
+        WavWriter.Write(P("car_open"), CarOpen(), Rate, EffectPeak);
+        WavWriter.Write(P("coins"), Coins(), Rate, EffectPeak);
+        WavWriter.Write(P("bigcoins"), BigCoins(), Rate, EffectPeak);
+        WavWriter.Write(P("car_crash"), CarCrash(), Rate, EffectPeak);
+        WavWriter.Write(P("car_signal"), CarSignal(), Rate, EffectPeak);
+        WavWriter.Write(P("buttonclick"), ButtonClick(), Rate, EffectPeak);
+    }
+
+    /// <summary>Exactly one second of whole-hertz partials, so the last sample runs into the first.</summary>
+    private static float[] EngineLoop()
+    {
+        var buf = new float[Rate];
+        (int Hz, float Amp)[] partials = [(46, 1f), (92, 0.55f), (138, 0.3f), (184, 0.16f), (230, 0.08f), (69, 0.2f)];
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = 0;
+            foreach (var (hz, amp) in partials) v += amp * MathF.Sin(MathF.Tau * hz * t);
+            // cylinder pulses and a slow swell, both whole cycles per second
+            float pulse = 0.8f + 0.2f * MathF.Sin(MathF.Tau * 23 * t);
+            float swell = 0.9f + 0.1f * MathF.Sin(MathF.Tau * 2 * t);
+            buf[i] = v * pulse * swell;
+        }
+        return buf;
+    }
+
+    private static float[] CarOpen()
+    {
+        var s = new Synth(Rate, 11);
+        var buf = s.Buffer(0.35f);
+        // latch click, then the heavy thud of the door
+        s.NoiseBurst(buf, 0, 0.04f, 0.35f, 0.001f, 0.008f, 2500, 400);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate - 0.03f;
+            if (t < 0) continue;
+            float f = 70 + 90 * MathF.Exp(-t / 0.02f);
+            buf[i] += 0.9f * Synth.Env(t, 0.003f, 0.06f) * MathF.Sin(MathF.Tau * f * t);
+        }
+        s.NoiseBurst(buf, 0.03f, 0.15f, 0.5f, 0.002f, 0.03f, 900);
+        s.NoiseBurst(buf, 0.11f, 0.05f, 0.15f, 0.001f, 0.01f, 2000, 300);
+        s.Fade(buf, 0.001f, 0.05f);
+        return buf;
+    }
+
+    private static void Tick(Synth s, float[] buf, float start, float baseHz, float amp)
+    {
+        float[] h = [0.25f, 0.08f];
+        s.Tone(buf, start, 0.09f, baseHz, amp, 0.002f, 0.035f, h);
+        s.Tone(buf, start + 0.06f, 0.22f, baseHz * 1.335f, amp, 0.002f, 0.07f, h);
+    }
+
+    private static float[] Coins()
+    {
+        var s = new Synth(Rate, 12);
+        var buf = s.Buffer(0.3f);
+        Tick(s, buf, 0, 1568, 1f);
+        s.Fade(buf, 0.001f, 0.03f);
+        return buf;
+    }
+
+    private static float[] BigCoins()
+    {
+        var s = new Synth(Rate, 13);
+        var buf = s.Buffer(1.05f);
+        float[] notes = [1318, 1568, 1760, 1975, 2093, 1568, 1760];
+        int n = 14;
+        for (int k = 0; k < n; k++)
+        {
+            float t = k * 0.055f + s.Rand(0, 0.02f);
+            float f = notes[(int)s.Rand(0, notes.Length - 0.01f)];
+            Tick(s, buf, t, f, 0.9f - 0.4f * k / n);
+        }
+        s.Fade(buf, 0.001f, 0.1f);
+        return buf;
+    }
+
+    private static float[] CarCrash()
+    {
+        var s = new Synth(Rate, 14);
+        var buf = s.Buffer(0.8f);
+        // body thump
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = 50 + 80 * MathF.Exp(-t / 0.03f);
+            buf[i] += 0.9f * Synth.Env(t, 0.002f, 0.09f) * MathF.Sin(MathF.Tau * f * t);
+        }
+        // crunch: a few close bursts, then a rattling tail that darkens
+        s.NoiseBurst(buf, 0, 0.3f, 0.9f, 0.002f, 0.07f, 3500, 150);
+        s.NoiseBurst(buf, 0.04f, 0.25f, 0.6f, 0.002f, 0.05f, 2500, 200);
+        s.NoiseBurst(buf, 0.1f, 0.7f, 0.35f, 0.01f, 0.18f, 1200, 100);
+        for (int k = 0; k < 6; k++)
+            s.NoiseBurst(buf, 0.15f + k * 0.07f + s.Rand(0, 0.03f), 0.05f, 0.25f * (1 - k / 7f), 0.001f, 0.012f, 3000, 600);
+        // bent metal ring
+        float[] ring = [417, 689, 1130];
+        foreach (var f in ring) s.Tone(buf, 0.01f, 0.7f, f, 0.12f, 0.003f, 0.16f);
+        s.Fade(buf, 0.001f, 0.15f);
+        return buf;
+    }
+
+    private static float[] CarSignal()
+    {
+        var s = new Synth(Rate, 15);
+        var buf = s.Buffer(0.5f);
+        // two reedy tones a third apart, softened by a low-pass
+        float[] reed = [0.6f, 0.4f, 0.25f, 0.15f, 0.08f];
+        s.Tone(buf, 0, 0.48f, 415, 0.5f, 0.015f, 10f, reed);
+        s.Tone(buf, 0, 0.48f, 523, 0.45f, 0.015f, 10f, reed);
+        s.LowPass(buf, 2200);
+        s.Fade(buf, 0.01f, 0.06f);
+        return buf;
+    }
+
+    private static float[] ButtonClick()
+    {
+        var s = new Synth(Rate, 16);
+        var buf = s.Buffer(0.06f);
+        s.Tone(buf, 0, 0.06f, 1100, 0.7f, 0.001f, 0.012f, [0.2f]);
+        s.NoiseBurst(buf, 0, 0.02f, 0.3f, 0.0005f, 0.004f, 3000, 500);
+        s.Fade(buf, 0.0005f, 0.01f);
+        return buf;
+    }
+}

@@ -1,0 +1,24 @@
+namespace LootRun.ContentGen;
+
+/// <summary>Writes 16-bit mono PCM WAV files, scaling the samples to a chosen peak level.</summary>
+public static class WavWriter
+{
+    public static void Write(string path, float[] samples, int sampleRate, float peakDbfs)
+    {
+        if (samples.Length == 0) throw new ArgumentException("no samples for " + path);
+        if (sampleRate <= 0) throw new ArgumentException("sample rate must be positive");
+        float max = 0;
+        foreach (var s in samples) max = MathF.Max(max, MathF.Abs(s));
+        float gain = max > 0 ? MathF.Pow(10, peakDbfs / 20) / max : 0;
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var w = new BinaryWriter(File.Create(path));
+        int dataBytes = samples.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
+        w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(dataBytes);
+        foreach (var s in samples)
+            w.Write((short)Math.Clamp(MathF.Round(s * gain * 32767), -32767, 32767));
+    }
+}
