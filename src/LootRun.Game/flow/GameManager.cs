@@ -54,7 +54,11 @@ public sealed class GameManager : Component, ICreated, IFirstFrame
             curlevel = 1;
         }
 
-        if (!adinitiated) adinitiated = true;
+        if (!adinitiated)
+        {
+            adinitiated = true;
+            Object.GetComponent<Ads.AdsMain>()?.AdInit();
+        }
 
         Runtime.Device.SleepTimeout = DeviceState.NeverSleep;
         Car = Runtime.Find("Car")!;

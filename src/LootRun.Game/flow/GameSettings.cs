@@ -12,6 +12,11 @@ public static class GameSettings
     /// <summary>Environment variable a host may read to replace the save key (decimal or 0x-prefixed hex).</summary>
     public const string SaveKeyVariable = "LOOTRUN_SAVE_KEY";
 
+    /// <summary>The advertising service's identifiers for this game (not secrets: they name the
+    /// publisher's account and its rewarded-video unit).</summary>
+    public const string AdApplicationId = "lootrun-desktop";
+    public const string AdRewardedUnitId = "lootrun-rewarded";
+
     /// <summary>The persistent data folder when no --data-dir is given, following the OS habit.</summary>
     public static string DefaultDataFolder()
     {

@@ -25,8 +25,9 @@ public static class GameScene
             a.Volume = 0.35f;
         });
 
+        managerObject.AddComponent<Ads.AdsMain>();
         var van = BuildVan(rt, out var controller);
-        BuildCamera(rt, van);
+        var cameraRig = BuildCamera(rt, van);
 
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
@@ -106,7 +107,33 @@ public static class GameScene
         circle.Type = ImageType.Filled;
         circle.Fill = FillMethod.Radial360;
         circle.FillAmount = 1;
+        var second = secondChanceBG.AddComponent<SecondChance>(s =>
+        {
+            s.TimeCircle = circle;
+            s.Car = van;
+        });
+        var video = ui.Button("WatchVideo", secondCard, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(320, 90),
+            "REVIVE", Palette.Accent, second.ReviveForWatch, 34);
+        var videoIcon = ui.Node("Icon", video.Object, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(44, 44));
+        ui.Image(videoIcon, "UI/IconVideo", Palette.Ink);
         secondChanceBG.SetActive(false);
+
+        // The loading overlay while a video is awaited.
+        var loadingBG = ui.Fill("LoadingBG", canvas);
+        ui.Image(loadingBG, null, new Color(0.05f, 0.06f, 0.1f, 0.6f));
+        var spinnerBack = ui.Node("CircleBack", loadingBG, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        ui.Image(spinnerBack, "UI/CircleBack", Color.White);
+        var spinner = ui.Node("Circle", spinnerBack, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104));
+        var spinnerFill = ui.Image(spinner, "UI/CircleFill", Palette.Gold);
+        spinnerFill.Type = ImageType.Filled;
+        spinnerFill.Fill = FillMethod.Radial360;
+        ui.Label("Loading", loadingBG, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(400, 40), "Loading video...", 24, Color.White);
+        loadingBG.SetActive(false);
+        cameraRig.AddComponent<UI.LoadingCircle>(l =>
+        {
+            l.LoadingBG = loadingBG;
+            l.Circle = spinnerFill;
+        });
 
         var restartCard = ui.Overlay("RestartBG", canvas, out var restartBG, 380);
         ui.Label("Title", restartCard, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 70), "BUSTED!", 48, Palette.Danger);
@@ -207,7 +234,7 @@ public static class GameScene
         return van;
     }
 
-    private static void BuildCamera(Runtime rt, SceneObject van)
+    private static SceneObject BuildCamera(Runtime rt, SceneObject van)
     {
         var rig = rt.CreateObject("Main Camera");
         rig.Tag = Tags.MainCamera;
@@ -215,6 +242,7 @@ public static class GameScene
         var lens = rt.CreateObject("Lens", rig);
         lens.AddComponent<Camera>(c => { c.ViewWidth = 12f; c.Background = Palette.Grass; });
         rig.AddComponent<Animation>(a => a.DefaultClip = CameraShake());
+        return rig;
     }
 
     /// <summary>A short shake of the lens, played on a catch or a death.</summary>

@@ -14,13 +14,42 @@ namespace LootRun.Autoplay;
 /// in crossing traffic, and asks the host to stop when the run is over.</summary>
 public sealed class AutoPlayer : IInputSource
 {
-    private const float CrashRadius = 1.25f;
+    private const float CrashRadius = 1.3f;
+    private const float EscapeDistance = 13f;
     private readonly Runtime rt;
-    private readonly Dictionary<SceneObject, Vector2> lastSeen = new();
+    private readonly Dictionary<SceneObject, Track> tracks = new();
+
+    /// <summary>Where a car was a moment ago, and the velocity that gives: frames without a physics
+    /// step would otherwise read as standing still.</summary>
+    private struct Track
+    {
+        public Vector2 RefPos;
+        public double RefTime;
+        public Vector2 Velocity;
+    }
+
+    private const double TrackWindow = 0.15;
+
+    private Vector2 Follow(SceneObject o, Vector2 pos)
+    {
+        double now = rt.Time.Elapsed;
+        if (!tracks.TryGetValue(o, out var t))
+        {
+            tracks[o] = new Track { RefPos = pos, RefTime = now };
+            return Vector2.Zero;
+        }
+        if (now - t.RefTime >= TrackWindow)
+        {
+            t.Velocity = (pos - t.RefPos) / (float)(now - t.RefTime);
+            t.RefPos = pos;
+            t.RefTime = now;
+            tracks[o] = t;
+        }
+        return t.Velocity;
+    }
     private readonly List<(Vector2 pos, Vector2 vel)> traffic = new(32);
     private Vector2 tapAt;
     private int tapPhase;
-    private Vector2 lastVanPos;
     private float vanSpeed;
     private SceneObject? lastRobbed;
     private double lastRobbedAt = -100;
@@ -30,6 +59,9 @@ public sealed class AutoPlayer : IInputSource
     private int frames;
 
     public AutoPlayer(Runtime runtime) => rt = runtime;
+
+    /// <summary>Where to write what the player sees and decides (LOOTRUN_AUTOPLAY_TRACE=1), for tuning.</summary>
+    public TextWriter? Trace { get; set; } = Environment.GetEnvironmentVariable("LOOTRUN_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
 
     public PointerState Sample()
     {
@@ -68,21 +100,25 @@ public sealed class AutoPlayer : IInputSource
 
         if (van.robbing)
         {
-            if (van.GoButton.ActiveSelf && (police != null && policeDistance < 24f || van.Bar.FillAmount >= 1f))
+            // Stay while the police is still far: loot on the bar only counts once the bar has caught up.
+            if (van.GoButton.ActiveSelf && (police != null && policeDistance < EscapeDistance || van.Bar.FillAmount >= 1f))
                 if (TapButton(van.GoButton, out var go)) return go;
             return default;
         }
 
+        fillNow = van.Bar.FillAmount;
         bool boost = WantBoost(van, vanObject, police, policeDistance);
         boost = AvoidTraffic(vanObject, boost);
+        if (Trace != null && (frames % 15 == 0 || NearestCar(vanObject.Position2) < 4f))
+            Trace.WriteLine(FormattableString.Invariant(
+                $"t={rt.Time.Elapsed:0.0} van=({vanObject.Position.X:0.0},{vanObject.Position.Y:0.0}) v={vanSpeed:0.0} boost={boost} fill={van.Bar.FillAmount:0.000} police={(police == null ? "-" : policeDistance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} cars={traffic.Count} near={NearestCar(vanObject.Position2):0.0} hit={van.hitted}"));
         return new PointerState { Held = boost, Position = new Vector2(rt.Device.ScreenWidth * 0.5f, rt.Device.ScreenHeight * 0.35f) };
     }
 
     private void Observe(GameController van)
     {
         var p = van.Object.Position2;
-        vanSpeed = Vector2.Distance(p, lastVanPos) / MathF.Max(rt.Time.UnscaledDelta * rt.Time.Scale, 1e-4f);
-        lastVanPos = p;
+        vanSpeed = Follow(van.Object, p).Length();
         if (van.robbing && !wasRobbing)
         {
             robberies++;
@@ -94,19 +130,21 @@ public sealed class AutoPlayer : IInputSource
         wasHit = van.hitted;
 
         traffic.Clear();
+        var cam = rt.MainCamera;
         var objects = rt.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.Tag != Tags.Enemy || !o.IsActive) continue;
             var pos = o.Position2;
-            var vel = lastSeen.TryGetValue(o, out var before) ? (pos - before) / MathF.Max(rt.Time.Delta, 1e-4f) : Vector2.Zero;
-            lastSeen[o] = pos;
+            var vel = Follow(o, pos);
+            // Only what is on the screen.
+            if (cam != null && !cam.IsVisible(pos, 0.8f)) continue;
             traffic.Add((pos, vel));
         }
-        if (lastSeen.Count > 64)
+        if (tracks.Count > 96)
         {
-            foreach (var key in lastSeen.Keys.Where(k => !k.Exists()).ToList()) lastSeen.Remove(key);
+            foreach (var key in tracks.Keys.Where(k => !k.Exists()).ToList()) tracks.Remove(key);
         }
     }
 
@@ -114,7 +152,8 @@ public sealed class AutoPlayer : IInputSource
     {
         var p = vanObject.Position2;
         var dir = vanObject.Up;
-        bool chased = police != null && policeDistance < 34f;
+        // A police car on the map is chasing: it leaves only once it falls 40 behind.
+        bool chased = police != null;
         float fill = van.Bar.FillAmount;
         var marker = MarkerAhead(p, dir, out float ahead);
         if (chased) return true;
@@ -141,12 +180,21 @@ public sealed class AutoPlayer : IInputSource
         return other > keep ? !boost : boost;
     }
 
+    private float fillNow;
+
+    private float NearestCar(Vector2 p)
+    {
+        float best = float.MaxValue;
+        foreach (var (pos, _) in traffic) best = MathF.Min(best, Vector2.Distance(pos, p));
+        return best;
+    }
+
     private float Closest(Vector2 p, Vector2 dir, bool boost)
     {
         float v = vanSpeed, s = 0, best = float.MaxValue;
-        float target = boost ? 10f : 2f;
+        float target = boost ? (fillNow > 0 ? 15f : 10f) : 2f;
         const float dt = 0.05f;
-        for (float t = 0; t <= 2.6f; t += dt)
+        for (float t = 0; t <= 3f; t += dt)
         {
             float accel = v < target ? 5.5f : -5.7f;
             v = accel > 0 ? MathF.Min(target, v + accel * dt) : MathF.Max(target, v + accel * dt);

@@ -1,0 +1,75 @@
+using LootRun.Engine;
+
+namespace LootRun.Game.Ads;
+
+/// <summary>The one gateway to rewarded videos. A watched video becomes the flag
+/// <see cref="rewardcompleted"/>, which the waiting panels poll once per frame.</summary>
+public sealed class AdsMain : Component, IFrameStep
+{
+    public IRewardedVideo? rewardBasedVideo;
+    public int secondvideochance;
+    public bool rewardcompleted;
+    public bool rewardclosed;
+
+    /// <summary>The service reported a finished video that no frame step has passed on yet. It
+    /// belongs to the whole run of the program, like the service itself.</summary>
+    public static bool completedreward
+    {
+        get => Completed.Value?.Flag ?? false;
+        set => (Completed.Value ??= new FlagBox()).Flag = value;
+    }
+
+    // One flag per program run; tests that run several games at once each get their own.
+    private static readonly AsyncLocal<FlagBox?> Completed = new();
+    private sealed class FlagBox { public bool Flag; }
+
+    public void AdInit()
+    {
+        Completed.Value ??= new FlagBox();
+        Runtime.Ads.Initialize(GameSettings.AdApplicationId);
+        rewardBasedVideo = Runtime.Ads.RewardedVideo;
+        rewardBasedVideo.Loaded += HandleOnAdLoadedReward;
+        rewardBasedVideo.Closed += HandleOnAdClosedReward;
+        rewardBasedVideo.Completed += HandleOnAdCompletedReward;
+        rewardBasedVideo.LeftApplication += HandleRewardBasedVideoLeftApplication;
+    }
+
+    public void RequestReward()
+    {
+        var request = new AdRequest();
+        rewardBasedVideo?.Load(request, GameSettings.AdRewardedUnitId);
+        Runtime.Log.Write("LOADING REWARD AD");
+    }
+
+    public void HandleOnAdLoadedReward(object? sender, EventArgs args)
+    {
+        rewardBasedVideo?.Show();
+        Runtime.Log.Write("LOADED REWARD AD");
+    }
+
+    public void HandleOnAdClosedReward(object? sender, EventArgs args) => rewardclosed = true;
+
+    public void HandleOnAdCompletedReward(object? sender, EventArgs args) => completedreward = true;
+
+    public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
+    {
+        if (rewardBasedVideo == null) return;
+        rewardBasedVideo.Loaded -= HandleOnAdLoadedReward;
+        rewardBasedVideo.Closed -= HandleOnAdClosedReward;
+        rewardBasedVideo.Completed -= HandleOnAdCompletedReward;
+        rewardBasedVideo.LeftApplication -= HandleRewardBasedVideoLeftApplication;
+    }
+
+    /// <summary>Leaving the scene unsubscribes, so an unloaded scene's panel is never shown a video.</summary>
+    protected override void OnRemoved() => HandleRewardBasedVideoLeftApplication(null, EventArgs.Empty);
+
+    public void FrameStep()
+    {
+        if (!completedreward) return;
+        completedreward = false;
+        Random.InitState(Runtime.Clock.LowTicks);
+        secondvideochance = Random.Range(0, 100);
+        if (secondvideochance < 25) RequestReward();
+        rewardcompleted = true;
+    }
+}
