@@ -90,7 +90,9 @@ public sealed class AutoPlayer : IInputSource
             rt.RequestQuit();
             return default;
         }
-        if (manager.SecondChanceBG.ActiveSelf) return default;
+        // A crash with a second chance on offer: watch the video.
+        if (manager.SecondChanceBG.ActiveSelf)
+            return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, out var revive) ? revive : default;
 
         var startBG = rt.Find("StartBG");
         if (startBG != null && TapButton(startBG.FindChild("StartButton"), out var start)) return start;
