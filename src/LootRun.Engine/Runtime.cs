@@ -18,6 +18,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> scratch = new(64);
     private readonly Dictionary<string, Action<Runtime>> scenes = new();
     private int buildDepth;
+    private int buildStart;
     private double fixedAccumulator;
     private string? sceneToLoad;
     private bool componentsRemoved;
@@ -103,13 +104,14 @@ public sealed class Runtime : IDisposable
     public SceneObject Instantiate(string templatePath, Vector3 position, float rotation) =>
         Instantiate(Resources.LoadTemplate(templatePath), position, rotation);
 
-    /// <summary>The first active object with this name, or null.</summary>
+    /// <summary>The first active object with this name, or null. An object destroyed this frame is
+    /// still found until the end of the frame, as with FindWithTag.</summary>
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Name == name && !o.PendingDestroy && o.IsActive) return o;
+            if (o.Name == name && !o.Destroyed && o.IsActive) return o;
         }
         return null;
     }
@@ -196,14 +198,19 @@ public sealed class Runtime : IDisposable
 
     // ----- component registration -----
 
-    public void BeginBuild() => buildDepth++;
+    public void BeginBuild()
+    {
+        if (buildDepth++ == 0) buildStart = buildQueue.Count;
+    }
 
     public void EndBuild()
     {
         if (--buildDepth > 0) return;
-        // Creation steps may build more; those join the queue and run in this same loop.
-        for (int i = 0; i < buildQueue.Count; i++) Activate(buildQueue[i]);
-        buildQueue.Clear();
+        // A creation step may clone a template: that build queues after ours and drains only its own
+        // part before returning, so every component is created exactly once.
+        int start = buildStart;
+        for (int i = start; i < buildQueue.Count; i++) Activate(buildQueue[i]);
+        buildQueue.RemoveRange(start, buildQueue.Count - start);
     }
 
     internal void Register(Component c)
@@ -215,6 +222,7 @@ public sealed class Runtime : IDisposable
     private void Activate(Component c)
     {
         if (c.Removed) return;
+        c.Created = true;
         if (c is ICreated created) created.OnCreated();
         pendingFirst.Add(c);
         if (c is IFrameStep) frameSteps.Add(c);
@@ -239,8 +247,9 @@ public sealed class Runtime : IDisposable
                 var c = comps[i];
                 if (!c.Removed) c.OnActiveInHierarchyChanged();
                 if (!c.Enabled || c.Removed) continue;
-                if (nowActive && c is IPanelEnabled pe && c.Started) pe.PanelEnabled();
-                else if (!nowActive && c is IPanelDisabled pd) pd.PanelDisabled();
+                // Created, not started: a panel built hidden hears its first show too.
+                if (nowActive && c is IPanelEnabled pe && c.Created) pe.PanelEnabled();
+                else if (!nowActive && c is IPanelDisabled pd && c.Created) pd.PanelDisabled();
             }
         }
     }
@@ -258,7 +267,8 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         if (sceneToLoad != null) ApplySceneLoad();
-        realDelta = Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
+        // NaN would poison every clock and timer for good; it reads as a frame of no time.
+        realDelta = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
         Time.BeginFrame(realDelta);
         Clock.Advance(realDelta);
         Input.Update(InputSource.Sample());
@@ -278,8 +288,9 @@ public sealed class Runtime : IDisposable
                 if (c.Started && c.IsLive) ((IFixedStep)c).FixedStep();
             }
             Physics.Step(GameTime.FixedStep);
-            Time.LeaveFixed();
+            // The callbacks belong to this fixed step: Delta still reads the fixed step in them.
             Physics.DispatchCallbacks();
+            Time.LeaveFixed();
         }
 
         for (int i = 0; i < frameSteps.Count; i++)

@@ -9,6 +9,7 @@ public abstract class Component
     public SceneObject Object { get; private set; } = null!;
     public Runtime Runtime => Object.Runtime;
 
+    internal bool Created;
     internal bool Started;
     internal bool Removed;
 

@@ -16,7 +16,18 @@ public sealed class GameTime
     public float Delta => inFixedStep ? FixedStep : frameDelta;
     public float UnscaledDelta { get; private set; }
     public float FixedDelta => FixedStep;
-    public float Scale { get; set; } = 1f;
+    private float scale = 1f;
+
+    /// <summary>Game seconds per real second; 0 pauses. Negative or NaN is refused: time never runs back.</summary>
+    public float Scale
+    {
+        get => scale;
+        set
+        {
+            if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be 0 or more");
+            scale = value;
+        }
+    }
 
     /// <summary>Seconds of game time since the runtime started.</summary>
     public double Elapsed { get; private set; }

@@ -44,7 +44,8 @@ public sealed class SharedRandom
     }
 
     /// <summary>A float from min to max, both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    // In double: float arithmetic could round the top draw one step past max.
+    public float Range(float min, float max) => (float)(min + ((double)max - min) * (NextUInt() / (double)uint.MaxValue));
 
     /// <summary>A float from 0 to 1, both ends included.</summary>
     public float Value => (float)(NextUInt() / (double)uint.MaxValue);

@@ -46,13 +46,13 @@ public class TriggerEventTests
         Assert.True(enterFrame > 0 && exitFrame > enterFrame);
 
         var expectedZone = new List<(Recorded, Collider, int, bool)>();
-        foreach (var c in moverColliders) expectedZone.Add((Recorded.Enter, c, enterFrame, false));
-        foreach (var c in moverColliders) expectedZone.Add((Recorded.Exit, c, exitFrame, false));
+        foreach (var c in moverColliders) expectedZone.Add((Recorded.Enter, c, enterFrame, true));
+        foreach (var c in moverColliders) expectedZone.Add((Recorded.Exit, c, exitFrame, true));
         Assert.Equal(Sorted(expectedZone), Flatten(zoneLog));
 
         var expectedMover = new List<(Recorded, Collider, int, bool)>();
-        foreach (var _ in moverColliders) expectedMover.Add((Recorded.Enter, zoneCollider, enterFrame, false));
-        foreach (var _ in moverColliders) expectedMover.Add((Recorded.Exit, zoneCollider, exitFrame, false));
+        foreach (var _ in moverColliders) expectedMover.Add((Recorded.Enter, zoneCollider, enterFrame, true));
+        foreach (var _ in moverColliders) expectedMover.Add((Recorded.Exit, zoneCollider, exitFrame, true));
         Assert.Equal(Sorted(expectedMover), Flatten(moverLog));
         if (childLog != null) Assert.Equal(Sorted(expectedMover), Flatten(childLog));
     }

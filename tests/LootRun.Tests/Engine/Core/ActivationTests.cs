@@ -1,0 +1,131 @@
+using LootRun.Engine;
+
+namespace LootRun.Tests.Engine.Core;
+
+public sealed class ActivationTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInactiveObjectGetsNoStepsAndItsSequencesStop(bool viaParent)
+    {
+        using var d = new CoreDriver();
+        var parent = d.Runtime.CreateObject("parent");
+        var r = d.Record("r", parent);
+        r.StartSequence(r.Ticker());
+        d.Frames(2);
+        var switched = viaParent ? parent : r.Object;
+
+        switched.SetActive(false);
+        d.Log.Clear();
+        d.Frames(3, GameTime.FixedStep);
+        Assert.Empty(d.Log.FindAll(s => s != "r:disabled"));
+        Assert.Equal(viaParent, r.Object.ActiveSelf);
+        Assert.False(r.Object.IsActive);
+
+        switched.SetActive(true);
+        d.Log.Clear();
+        d.Frames(2);
+        Assert.DoesNotContain("r:tick", d.Log);
+        Assert.Contains("r:frame", d.Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstFrameStepWaitsUntilTheObjectIsActive(bool viaParent)
+    {
+        using var d = new CoreDriver();
+        var parent = d.Runtime.CreateObject("parent");
+        var obj = d.Runtime.CreateObject("r", parent);
+        var switched = viaParent ? parent : obj;
+        switched.SetActive(false);
+        var r = new Recorder(d.Log, "r") { RecordFixed = false };
+        obj.AddComponent(r);
+        d.Frames(3);
+        Assert.Equal(["r:created"], d.Log);
+
+        switched.SetActive(true);
+        d.Log.Clear();
+        d.Frames(1);
+        Assert.Equal("r:first", d.Log.Find(s => s != "r:enabled"));
+        Assert.Equal(["r:first", "r:frame", "r:after"], d.Log.FindAll(s => s != "r:enabled"));
+    }
+
+    // A panel built hidden and shown later must hear that it was shown, even the first time.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void ShowingAnObjectRunsPanelEnabledAndHidingRunsPanelDisabled(bool startedBefore, bool viaParent)
+    {
+        using var d = new CoreDriver();
+        var parent = d.Runtime.CreateObject("parent");
+        var r = d.Record("r", parent);
+        var switched = viaParent ? parent : r.Object;
+        if (startedBefore) d.Frames(1);
+        switched.SetActive(false);
+        d.Frames(1);
+        d.Log.Clear();
+
+        switched.SetActive(true);
+        Assert.Equal(["r:enabled"], d.Log);
+        switched.SetActive(false);
+        Assert.Equal(["r:enabled", "r:disabled"], d.Log);
+    }
+
+    [Fact]
+    public void DeactivatingAParentSilencesChildrenWithoutChangingTheirOwnSwitch()
+    {
+        using var d = new CoreDriver();
+        var parent = d.Runtime.CreateObject("parent");
+        var child = d.Runtime.CreateObject("child", parent);
+        var grandchild = d.Runtime.CreateObject("grandchild", child);
+        grandchild.SetActive(false);
+
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.IsActive);
+        Assert.Null(d.Runtime.Find("child"));
+
+        parent.SetActive(true);
+        Assert.True(child.IsActive);
+        Assert.False(grandchild.ActiveSelf);
+        Assert.False(grandchild.IsActive);
+        Assert.Same(child, d.Runtime.Find("child"));
+    }
+
+    [Fact]
+    public void ReparentingUnderAnInactiveObjectSilencesIt()
+    {
+        using var d = new CoreDriver();
+        var hidden = d.Runtime.CreateObject("hidden");
+        hidden.SetActive(false);
+        var r = d.Record("r");
+        d.Frames(1);
+        d.Log.Clear();
+
+        r.Object.SetParent(hidden);
+        d.Frames(1);
+
+        Assert.Equal(["r:disabled"], d.Log);
+    }
+
+    [Fact]
+    public void HidingAnObjectInsideATemplateBuildCallsNothingBeforeItsCreationStep()
+    {
+        using var d = new CoreDriver();
+        var template = new Template("hidden panel", rt =>
+        {
+            var o = rt.CreateObject("panel");
+            o.AddComponent(new Recorder(d.Log, "p"));
+            o.SetActive(false);
+            return o;
+        });
+
+        d.Runtime.Instantiate(template, System.Numerics.Vector3.Zero, 0);
+
+        Assert.Equal(["p:created"], d.Log);
+    }
+}
