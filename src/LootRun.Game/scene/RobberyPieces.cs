@@ -95,14 +95,15 @@ public static class RobberyPieces
         marker.AddComponent<Marker>(m => m.RobBuilding = shop);
         marker.AddComponent<Animation>(a => a.DefaultClip = Clips.MarkerPulse());
 
-        var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 0.95f, DrawDepth.Marker);
-        var icon = Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.55f, DrawDepth.Marker + 1);
+        var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 1.2f, DrawDepth.Marker);
+        var icon = Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.6f, DrawDepth.Marker + 1);
         icon.AddComponent<Animation>(a =>
         {
             a.DefaultClip = Clips.MarkerIdle();
             a.PlayAutomatically = true;
         });
-        var ring = Flat(rt, marker, "Ring", "Fx/MarkerRing", 1.8f, DrawDepth.Marker);
+        // At rest (scale 0.22) the ring edges the disc; the entry pulse spreads it well past the road.
+        var ring = Flat(rt, marker, "Ring", "Fx/MarkerRing", 4.4f, DrawDepth.Marker + 1);
         ring.LocalScale = new Vector3(0.22f, 0.22f, 0.22f);
         return marker;
     }

@@ -89,6 +89,22 @@ public sealed class AIPoliceTests
     }
 
     [Theory]
+    [InlineData(0.2f, "Police_1")]
+    [InlineData(0.3f, "Police_2")]
+    [InlineData(0.55f, "Police_1")]
+    [InlineData(0.8f, "Police_2")]
+    public void The_light_bar_alternates_every_quarter_second(float seconds, string sprite)
+    {
+        using var w = new TrafficWorld();
+        var van = w.AddVan(new Vector2(-20f, 0f));
+        var police = w.AddPolice(van.Object, Vector2.Zero, 0f, normalSpeed: 0f);
+
+        w.Seconds(seconds, dt: 0.01f);
+
+        Assert.Equal(sprite, police.Object.Require<SpriteRenderer>().Sprite!.Name);
+    }
+
+    [Theory]
     [InlineData(6.05f, 6f)]
     [InlineData(6.1f, 6f)]
     [InlineData(6.2f, 6.2f - 6f * 0.02f / 1.875f)]
@@ -148,8 +164,12 @@ public sealed class AIPoliceTests
         // Within 1.1 the traffic car switches on both crash colliders; they touch and wreck the police car.
         traffic.police = police.Object;
 
+        var siren = police.Object.Require<AudioSource>();
+        Assert.True(siren.Audible);
+
         w.Until(() => !police.alive, maxFrames: 20);
         double wreckedAt = w.Rt.Time.Elapsed;
+        Assert.False(siren.Audible);
         w.Until(() => w.Rt.Time.Elapsed >= wreckedAt + 2.6, maxFrames: 400);
         Assert.Equal(Tags.Police, police.Object.Tag);
         Assert.True(van.policetriggered);
