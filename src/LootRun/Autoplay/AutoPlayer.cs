@@ -15,7 +15,7 @@ namespace LootRun.Autoplay;
 public sealed class AutoPlayer : IInputSource
 {
     private const float CrashRadius = 1.3f;
-    private const float EscapeDistance = 13f;
+    private const float EscapeDistance = 17f;
     private readonly Runtime rt;
     private readonly Dictionary<SceneObject, Track> tracks = new();
 
@@ -158,7 +158,13 @@ public sealed class AutoPlayer : IInputSource
         bool chased = police != null;
         float fill = van.Bar.FillAmount;
         var marker = MarkerAhead(p, dir, out float ahead);
-        if (chased) return true;
+        if (chased)
+        {
+            // Round a loop the police can end up ahead: boosting would run into it from behind.
+            var rel = police!.Position2 - p;
+            bool policeAhead = Vector2.Dot(rel, dir) > 0 && rel.Length() < 20f;
+            return !policeAhead;
+        }
         // With loot on the bar a boost costs loot; cruise unless the police is near.
         if (fill > 0f && marker == null) return false;
         if (marker != null && fill < 1f)
