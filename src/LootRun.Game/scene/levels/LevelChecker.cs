@@ -24,7 +24,15 @@ public static class LevelChecker
             if (cruise != null) return new Result(level, false, "cruise: " + cruise);
             var fast = Drive(contentRoot, level, boost: true);
             if (fast != null) return new Result(level, false, "boost: " + fast);
-            return new Result(level, true, $"{Laps} laps at cruise and at boost");
+            var release = Drive(contentRoot, level, boost: true, releaseInTurns: true);
+            if (release != null) return new Result(level, false, "boost, released in the turns: " + release);
+            var press = Drive(contentRoot, level, boost: false, pressInTurns: true);
+            if (press != null) return new Result(level, false, "cruise, boosting in the turns: " + press);
+            var police = DrivePolice(contentRoot, level);
+            if (police != null) return new Result(level, false, "police: " + police);
+            var traffic = DriveTraffic(contentRoot, level);
+            if (traffic != null) return new Result(level, false, "traffic: " + traffic);
+            return new Result(level, true, $"{Laps} laps at cruise, at boost and changing speed in the turns; police; traffic");
         }
         catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
         {
@@ -33,7 +41,7 @@ public static class LevelChecker
     }
 
     /// <summary>Null when the drive passes, else what went wrong.</summary>
-    private static string? Drive(string contentRoot, int level, bool boost)
+    private static string? Drive(string contentRoot, int level, bool boost, bool releaseInTurns = false, bool pressInTurns = false)
     {
         var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
         using var run = CheckRun.Start(contentRoot, level);
@@ -50,9 +58,7 @@ public static class LevelChecker
         input.Held = boost;
 
         int corners = layout.Corners.Count;
-        float perimeter = 0;
-        for (int i = 0; i < layout.Circuit.Count; i++)
-            perimeter += Vector2.Distance(layout.Circuit[i], layout.Circuit[(i + 1) % layout.Circuit.Count]);
+        float perimeter = Perimeter(layout);
         float speed = boost ? 10f : 2f;
         int maxFrames = (int)(Laps * perimeter / speed * 1.6f / Dt) + 600;
 
@@ -66,6 +72,7 @@ public static class LevelChecker
                 van.cash = 0.95f;
                 van.Bar.FillAmount = 0.95f;
             }
+            if (releaseInTurns || pressInTurns) input.Held = van.direction != 0 ? pressInTurns : boost;
             rt.RunFrame(Dt);
             if (!van.alive || van.hitted) return $"the van died after {turns} turns at {Fmt(van.Object.Position2)}";
             var p = van.Object.Position2;
@@ -80,7 +87,9 @@ public static class LevelChecker
             }
             else if (van.direction == 0 && lastDirection != 0)
             {
-                NearestCorner(layout, p, start: false, out float d);
+                int ci = NearestCorner(layout, p, start: false, out float d);
+                if (Environment.GetEnvironmentVariable("LOOTRUN_CHECK_TRACE") == "1")
+                    Console.Error.WriteLine($"turn end near corner {ci} at {Fmt(p)} v={van.cspeed:0.00} lane offset={LaneOffset(layout, p, out _):0.00}");
                 if (d > 1.5f) return $"a turn ended away from any corner at {Fmt(p)}";
                 sinceTurn = 0;
             }
@@ -96,6 +105,91 @@ public static class LevelChecker
         }
         if (turns < Laps * corners) return $"only {turns} of {Laps * corners} turns in the time allowed";
         return null;
+    }
+
+    /// <summary>A police car from the police point follows the circuit for two laps on its lane.</summary>
+    private static string? DrivePolice(string contentRoot, int level)
+    {
+        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
+        using var run = CheckRun.Start(contentRoot, level);
+        var rt = run.Runtime;
+        run.RemoveTrafficAndMarkers();
+        // The police only gives up beyond 40 from the van; here a marker object rides along with it.
+        var rider = rt.CreateObject("Rider");
+        var police = rt.Instantiate(rt.Resources.LoadTemplate("AIPolice"), new Vector3(layout.PolicePoint.Position, 0), layout.PolicePoint.Heading);
+        var ai = police.Require<Traffic.AIPolice>();
+        ai.player = rider;
+        int corners = layout.Corners.Count, turns = 0, last = 0;
+        float perimeter = Perimeter(layout);
+        int maxFrames = (int)(2 * perimeter / 6f * 1.5f / Dt) + 600;
+        for (int frame = 0; frame < maxFrames && turns < 2 * corners; frame++)
+        {
+            rider.Position = police.Position;
+            rt.RunFrame(Dt);
+            if (!police.Exists() || !ai.alive) return $"the police car was lost after {turns} turns";
+            var p = police.Position2;
+            if (ai.direction != 0 && last == 0)
+            {
+                NearestCorner(layout, p, start: true, out float d);
+                if (d > 1.2f) return $"a turn began away from any corner at {Fmt(p)}";
+                turns++;
+            }
+            last = ai.direction;
+            if (ai.direction == 0)
+            {
+                float off = LaneOffset(layout, p, out bool onStraight);
+                if (onStraight && off > 0.1f) return $"the police car is {off:0.00} off the van's lane at {Fmt(p)}";
+            }
+        }
+        return turns < 2 * corners ? $"only {turns} of {2 * corners} turns in the time allowed" : null;
+    }
+
+    /// <summary>Every spawner's cars follow their street to its end without leaving it.</summary>
+    private static string? DriveTraffic(string contentRoot, int level)
+    {
+        using var run = CheckRun.Start(contentRoot, level);
+        var rt = run.Runtime;
+        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
+        if (layout.Spawners.Count == 0) return null;
+        // The van stays parked far away so nothing meets it.
+        run.Van.Object.Position = new Vector3(-500, -500, 0);
+        var seen = new HashSet<SceneObject>();
+        int destroyed = 0;
+        var alive = new List<SceneObject>();
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            rt.RunFrame(Dt);
+            alive.Clear();
+            foreach (var o in rt.Objects)
+                if (o.Tag == Tags.Enemy && o.GetComponent<Traffic.AICar>() != null) alive.Add(o);
+            foreach (var car in alive)
+            {
+                seen.Add(car);
+                if (!OnStreet(layout, car.Position2)) return $"a traffic car left its street at {Fmt(car.Position2)}";
+            }
+        }
+        foreach (var car in seen) if (!car.Exists()) destroyed++;
+        if (destroyed == 0) return "no traffic car reached the end of its street";
+        return null;
+    }
+
+    private static bool OnStreet(LevelLayout layout, Vector2 p)
+    {
+        foreach (var s in layout.Strips)
+        {
+            var d = Headings.Dir(s.Heading);
+            var rel = p - s.Center;
+            if (MathF.Abs(Vector2.Dot(rel, d)) <= s.Length / 2 + 1.5f && MathF.Abs(rel.X * d.Y - rel.Y * d.X) <= 1.1f) return true;
+        }
+        return false;
+    }
+
+    private static float Perimeter(LevelLayout layout)
+    {
+        float perimeter = 0;
+        for (int i = 0; i < layout.Circuit.Count; i++)
+            perimeter += Vector2.Distance(layout.Circuit[i], layout.Circuit[(i + 1) % layout.Circuit.Count]);
+        return perimeter;
     }
 
     private static float SettleDistance(float v) => 2f + 1f * MathF.Max(v, 2f) * MathF.Log(0.6f / 0.05f);
@@ -116,7 +210,8 @@ public static class LevelChecker
         return best;
     }
 
-    /// <summary>Distance from the nearest circuit leg's lane line, for points along a leg's straight part.</summary>
+    /// <summary>Distance from the lane line of the nearest circuit leg, and whether the point lies along
+    /// that leg's straight part (clear of both corners).</summary>
     private static float LaneOffset(LevelLayout layout, Vector2 p, out bool onStraight)
     {
         onStraight = false;
@@ -127,10 +222,14 @@ public static class LevelChecker
             var a = pts[i];
             var b = pts[(i + 1) % pts.Count];
             var d = Headings.Unit(b - a);
+            float len = (b - a).Length();
             float along = Vector2.Dot(p - a, d);
-            if (along < CornerRule.TurnEnd || along > (b - a).Length() - CornerRule.TurnStart) continue;
             float across = MathF.Abs((p.X - a.X) * d.Y - (p.Y - a.Y) * d.X);
-            if (across < best) { best = across; onStraight = true; }
+            float outside = MathF.Max(0, MathF.Max(-along, along - len));
+            float segment = MathF.Sqrt(across * across + outside * outside);
+            if (segment >= best) continue;
+            best = segment;
+            onStraight = along > CornerRule.TurnEnd && along < len - CornerRule.TurnStart;
         }
         return best;
     }
