@@ -28,11 +28,13 @@ public static class LevelChecker
             if (release != null) return new Result(level, false, "boost, released in the turns: " + release);
             var press = Drive(contentRoot, level, boost: false, pressInTurns: true);
             if (press != null) return new Result(level, false, "cruise, boosting in the turns: " + press);
+            var markers = DriveMarkers(contentRoot, level);
+            if (markers != null) return new Result(level, false, "markers: " + markers);
             var police = DrivePolice(contentRoot, level);
             if (police != null) return new Result(level, false, "police: " + police);
             var traffic = DriveTraffic(contentRoot, level);
             if (traffic != null) return new Result(level, false, "traffic: " + traffic);
-            return new Result(level, true, $"{Laps} laps at cruise, at boost and changing speed in the turns; police; traffic");
+            return new Result(level, true, $"{Laps} laps at cruise, at boost and changing speed in the turns; markers; police; traffic");
         }
         catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
         {
@@ -105,6 +107,34 @@ public static class LevelChecker
         }
         if (turns < Laps * corners) return $"only {turns} of {Laps * corners} turns in the time allowed";
         return null;
+    }
+
+    /// <summary>A cruising van stops at every marker of the circuit in one lap, and drives on after the escape.</summary>
+    private static string? DriveMarkers(string contentRoot, int level)
+    {
+        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
+        using var run = CheckRun.Start(contentRoot, level);
+        var rt = run.Runtime;
+        foreach (var o in rt.Objects)
+            if (o.GetComponent<Traffic.CarSpawner>() != null) o.SetActive(false);
+        var van = run.Van;
+        van.gameactivate();
+        var robbed = new HashSet<SceneObject>();
+        bool escaping = false;
+        int maxFrames = (int)(Perimeter(layout) / 2f * 1.5f / Dt) + 60 * 10 * layout.Shops.Count;
+        for (int frame = 0; frame < maxFrames && robbed.Count < layout.Shops.Count; frame++)
+        {
+            rt.RunFrame(Dt);
+            if (!van.alive) return $"the van died at {Fmt(van.Object.Position2)}";
+            if (van.robbing && van.RobBuilding.Exists()) robbed.Add(van.RobBuilding);
+            if (van.robbing && van.GoButton.ActiveSelf && !escaping)
+            {
+                van.OffGoTip();
+                escaping = true;
+            }
+            if (!van.robbing) escaping = false;
+        }
+        return robbed.Count < layout.Shops.Count ? $"a cruising van stopped at {robbed.Count} of {layout.Shops.Count} shops in a lap" : null;
     }
 
     /// <summary>A police car from the police point follows the circuit for two laps on its lane.</summary>
