@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
@@ -18,6 +20,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new(256);
     private readonly BeginContactDelegate onBegin;
     private readonly EndContactDelegate onEnd;
+    private readonly PreSolveDelegate onPreSolve;
     private List<PhysicsEvent> queue = new(64);
     private List<PhysicsEvent> dispatching = new(64);
 
@@ -28,6 +31,10 @@ public sealed class PhysicsWorld : IDisposable
         Array.Fill(layerMasks, -1);
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
+        onPreSolve = OnPreSolve;
+        // Triggers are solid fixtures with their contacts switched off, and time of impact would
+        // still stop a fast car at a trigger's edge. Cars are slow against their step; one world per game.
+        Settings.ContinuousPhysics = false;
         World = NewWorld();
     }
 
@@ -137,6 +144,7 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World(AVector2.Zero);
         world.ContactManager.BeginContact += onBegin;
         world.ContactManager.EndContact += onEnd;
+        world.ContactManager.PreSolve += onPreSolve;
         return world;
     }
 
@@ -182,7 +190,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool OnBeginContact(AetherContact contact)
     {
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        if (a.IsTrigger || b.IsTrigger)
         {
             queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, a, b));
             return true;
@@ -208,8 +216,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void OnEndContact(AetherContact contact)
     {
-        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor) return;
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        if (!a.IsTrigger && !b.IsTrigger) return;
         queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b));
+    }
+
+    // Runs after every touching solid-path update, before the solver: a trigger pair gets no
+    // response. The library re-enables contacts at each update, so this runs every step.
+    private static void OnPreSolve(AetherContact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && (a.IsTrigger || b.IsTrigger))
+            contact.Enabled = false;
     }
 }
