@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
@@ -14,6 +15,9 @@ namespace LootRun.Engine;
 public sealed class PhysicsWorld : IDisposable
 {
     public const int LayerCount = 32;
+
+    // 40 stacked bodies make 780 contacts, well above the pairs a level keeps at once.
+    private const int ReserveBodies = 40;
 
     private readonly int[] layerMasks = new int[LayerCount];
     private readonly List<RigidBody> bodies = new(128);
@@ -145,7 +149,27 @@ public sealed class PhysicsWorld : IDisposable
         world.ContactManager.BeginContact += onBegin;
         world.ContactManager.EndContact += onEnd;
         world.ContactManager.PreSolve += onPreSolve;
+        ReserveContacts(world);
         return world;
+    }
+
+    // The library grows its contact pool and its buffer of moved shapes on demand. Fill both at
+    // load with bodies far from play: a row that moves at once in one step, then a stack where
+    // every pair makes a contact, then drop them so the contacts go back to the pool. Untagged,
+    // they raise none of our callbacks.
+    private static void ReserveContacts(World world)
+    {
+        var stack = new Body[ReserveBodies];
+        for (int i = 0; i < stack.Length; i++)
+        {
+            var body = world.CreateBody(new AVector2(-1e6f + 4f * i, -1e6f), 0f, BodyType.Dynamic);
+            body.CreateFixture(new CircleShape(1f, 0f));
+            body.LinearVelocity = new AVector2(0f, 100f);
+            stack[i] = body;
+        }
+        world.Step(GameTime.FixedStep);
+        for (int i = 0; i < stack.Length; i++) stack[i].SetTransform(new AVector2(-1e6f, -1e6f), 0f);
+        for (int i = 0; i < stack.Length; i++) world.Remove(stack[i]);
     }
 
     private static SceneObject OwnerObject(Collider c) => c.AttachedBody?.Object ?? c.Object;

@@ -73,4 +73,31 @@ public class StepAllocationTests
         Assert.Equal(1, log.Count(Recorded.Enter));
         Assert.Equal(new Vector3(0.3f, 0.2f, 0), car.Position);
     }
+
+    // Twenty cars that have touched nothing all drive into one long zone together: the first
+    // time so many pairs touch at once must still come from contacts the world reserved.
+    [Fact]
+    public void ANewPeakOfTouchingPairsAllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        s.Box(s.Create("zone", 30f, 0), 64f, 1f, trigger: true);
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 20; i++)
+        {
+            var car = s.Create("car", i * 3f, -3f);
+            bodies.Add(s.Body(car));
+            s.Circle(car, 0.5f);
+        }
+        for (int n = 0; n < 50; n++) s.Physics.Step(GameTime.FixedStep);
+        foreach (var rb in bodies) rb.Velocity = new Vector2(0, 5);
+
+        for (int n = 0; n < 60; n++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Physics.Step(GameTime.FixedStep);
+            s.Physics.DispatchCallbacks();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(bodies[0].Object.Position.Y > 0.5f);
+    }
 }
