@@ -71,13 +71,18 @@ public abstract class Collider : Component, ICreated
         for (var edge = fixture.Body.ContactList; edge != null; edge = edge.Next)
         {
             var contact = edge.Contact;
-            if (!contact.IsTouching || !contact.Enabled) continue;
+            if (!contact.IsTouching) continue;
             Fixture other;
             if (contact.FixtureA == fixture) other = contact.FixtureB;
             else if (contact.FixtureB == fixture) other = contact.FixtureA;
             else continue;
-            if (!filter.UseTriggers && (fixture.IsSensor || other.IsSensor)) continue;
-            if (filter.UseLayerMask && other.Tag is Collider oc && (filter.LayerMask & (1 << oc.layer)) == 0) continue;
+            if (other.Tag is not Collider oc) continue;
+            // Trigger contacts are switched off every step on purpose (see PhysicsWorld), so only
+            // a solid contact's switch says anything.
+            bool triggerPair = isTrigger || oc.isTrigger;
+            if (!triggerPair && !contact.Enabled) continue;
+            if (!filter.UseTriggers && triggerPair) continue;
+            if (filter.UseLayerMask && (filter.LayerMask & (1 << oc.layer)) == 0) continue;
             return true;
         }
         return false;
@@ -163,8 +168,9 @@ public abstract class Collider : Component, ICreated
         var body = ownBody ?? owner!.Body!;
         var center = relativePosition + Angles.Rotate(offset, relativeRotation);
         var fixture = body.CreateFixture(CreateShape(center, relativeRotation * Angles.DegToRad));
+        // Never a library sensor, whose overlap test allocates for every touching pair each step:
+        // PhysicsWorld switches trigger contacts off before the solver instead.
         fixture.Tag = this;
-        fixture.IsSensor = isTrigger;
         Fixture = fixture;
         ApplyFilter();
         owner?.ApplyMass();

@@ -1,4 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
@@ -13,11 +16,15 @@ public sealed class PhysicsWorld : IDisposable
 {
     public const int LayerCount = 32;
 
+    // 40 stacked bodies make 780 contacts, well above the pairs a level keeps at once.
+    private const int ReserveBodies = 40;
+
     private readonly int[] layerMasks = new int[LayerCount];
     private readonly List<RigidBody> bodies = new(128);
     private readonly List<Collider> colliders = new(256);
     private readonly BeginContactDelegate onBegin;
     private readonly EndContactDelegate onEnd;
+    private readonly PreSolveDelegate onPreSolve;
     private List<PhysicsEvent> queue = new(64);
     private List<PhysicsEvent> dispatching = new(64);
 
@@ -28,6 +35,10 @@ public sealed class PhysicsWorld : IDisposable
         Array.Fill(layerMasks, -1);
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
+        onPreSolve = OnPreSolve;
+        // Triggers are solid fixtures with their contacts switched off, and time of impact would
+        // still stop a fast car at a trigger's edge. Cars are slow against their step; one world per game.
+        Settings.ContinuousPhysics = false;
         World = NewWorld();
     }
 
@@ -137,7 +148,28 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World(AVector2.Zero);
         world.ContactManager.BeginContact += onBegin;
         world.ContactManager.EndContact += onEnd;
+        world.ContactManager.PreSolve += onPreSolve;
+        ReserveContacts(world);
         return world;
+    }
+
+    // The library grows its contact pool and its buffer of moved shapes on demand. Fill both at
+    // load with bodies far from play: a row that moves at once in one step, then a stack where
+    // every pair makes a contact, then drop them so the contacts go back to the pool. Untagged,
+    // they raise none of our callbacks.
+    private static void ReserveContacts(World world)
+    {
+        var stack = new Body[ReserveBodies];
+        for (int i = 0; i < stack.Length; i++)
+        {
+            var body = world.CreateBody(new AVector2(-1e6f + 4f * i, -1e6f), 0f, BodyType.Dynamic);
+            body.CreateFixture(new CircleShape(1f, 0f));
+            body.LinearVelocity = new AVector2(0f, 100f);
+            stack[i] = body;
+        }
+        world.Step(GameTime.FixedStep);
+        for (int i = 0; i < stack.Length; i++) stack[i].SetTransform(new AVector2(-1e6f, -1e6f), 0f);
+        for (int i = 0; i < stack.Length; i++) world.Remove(stack[i]);
     }
 
     private static SceneObject OwnerObject(Collider c) => c.AttachedBody?.Object ?? c.Object;
@@ -182,7 +214,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool OnBeginContact(AetherContact contact)
     {
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        if (a.IsTrigger || b.IsTrigger)
         {
             queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, a, b));
             return true;
@@ -208,8 +240,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void OnEndContact(AetherContact contact)
     {
-        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor) return;
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        if (!a.IsTrigger && !b.IsTrigger) return;
         queue.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, a, b));
+    }
+
+    // Runs after every touching solid-path update, before the solver: a trigger pair gets no
+    // response. The library re-enables contacts at each update, so this runs every step.
+    private static void OnPreSolve(AetherContact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && (a.IsTrigger || b.IsTrigger))
+            contact.Enabled = false;
     }
 }

@@ -179,4 +179,40 @@ public class TriggerEventTests
         Assert.Single(carLog.Events);
         Assert.False(zoneCircle.IsTouching(ContactFilter.All));
     }
+
+    // Trigger pairs get no response: a car at any speed drives straight through a trigger zone (or
+    // its trigger through a solid one) without slowing, stopping at the edge or being pushed aside,
+    // and the enter comes in the step of first overlap. The zone's near edge is at x = -0.5.
+    [Theory]
+    [InlineData(2f, true, false)]
+    [InlineData(15f, true, false)]
+    [InlineData(60f, true, false)]
+    [InlineData(15f, true, true)]
+    [InlineData(15f, false, true)]
+    [InlineData(60f, false, true)]
+    public void CarDrivesThroughATriggerPairUntouched(float speed, bool zoneTrigger, bool carTrigger)
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Create("zone", 0, 0.2f);
+        s.Box(zone, 1f, 3f, zoneTrigger);
+        var zoneLog = zone.AddComponent<EventRecorder>();
+        const float start = -4.013f;
+        var car = s.Create("car", start, 0);
+        var rb = s.Body(car, new Vector2(speed, 0), mass: 1.74f);
+        s.Circle(car, 0.4f, carTrigger);
+
+        int enterFrame = -1;
+        for (int i = 1; start + speed * GameTime.FixedStep * (i - 1) < 1.5f; i++)
+        {
+            s.Step();
+            float expected = start + speed * GameTime.FixedStep * i;
+            Assert.Equal(expected, car.Position.X, 3);
+            Assert.Equal(0f, car.Position.Y);
+            Assert.Equal(new Vector2(speed, 0), rb.Velocity);
+            bool overlapping = expected + 0.4f > -0.5f && expected - 0.4f < 0.5f;
+            if (overlapping && enterFrame < 0) enterFrame = s.Frame;
+        }
+        Assert.True(enterFrame > 0);
+        Assert.Equal((Recorded.Enter, enterFrame), (zoneLog.Events[0].Kind, zoneLog.Events[0].Frame));
+    }
 }
