@@ -107,13 +107,13 @@ public class VanCrashTests
 
         van.rgd.Velocity = Vector2.Zero;
         van.Revive();
+        Assert.Null(van.lastenemypoint);
         g.Frames(1);
         Assert.False(van.hitted);
         Assert.True(van.alive);
         Assert.Equal(1f, g.Runtime.Time.Scale);
         Assert.False(wreck.Exists());
         Assert.False(van.box.Enabled);
-        Assert.Null(van.lastenemypoint);
         Assert.Equal(6f, van.Object.Position.Y, 1);
         Assert.Equal(0f, van.Object.Rotation, 3);
         g.Seconds(1f);
