@@ -143,6 +143,7 @@ public sealed class AutoPlayer : IInputSource
             // Only what is on the screen.
             if (cam != null && !cam.IsVisible(pos, 0.8f)) continue;
             traffic.Add((pos, vel));
+            if (vel.LengthSquared() > 1f) Remember(pos, vel);
         }
         if (tracks.Count > 96)
         {
@@ -167,6 +168,9 @@ public sealed class AutoPlayer : IInputSource
         }
         // With loot on the bar a boost costs loot; cruise unless the police is near.
         if (fill > 0f && marker == null) return false;
+        // Cross a street quickly: at cruise the van sits in the crossing for a second or more.
+        float street = StreetAhead(p, dir);
+        if (street < 7f && (marker == null || ahead > street + 4f)) return true;
         if (marker != null && fill < 1f)
         {
             float stopRoom = 1.5f + vanSpeed * 0.35f;
@@ -189,6 +193,29 @@ public sealed class AutoPlayer : IInputSource
     }
 
     private float fillNow;
+
+    /// <summary>Streets where traffic has been seen to run, remembered as lines across the map.</summary>
+    private readonly HashSet<(bool alongY, int at)> streets = new();
+
+    private void Remember(Vector2 pos, Vector2 vel)
+    {
+        bool alongY = MathF.Abs(vel.Y) > MathF.Abs(vel.X);
+        streets.Add((alongY, (int)MathF.Round(alongY ? pos.X : pos.Y)));
+    }
+
+    /// <summary>How far ahead the van's lane crosses a street it has seen traffic on.</summary>
+    private float StreetAhead(Vector2 p, Vector2 dir)
+    {
+        float best = float.MaxValue;
+        foreach (var (alongY, at) in streets)
+        {
+            // A street along y crosses a van driving along x, and the other way round.
+            if (alongY == MathF.Abs(dir.Y) > 0.5f) continue;
+            float ahead = alongY ? (at - p.X) * MathF.Sign(dir.X) : (at - p.Y) * MathF.Sign(dir.Y);
+            if (ahead > -1.5f && ahead < best) best = ahead;
+        }
+        return best;
+    }
 
     private float NearestCar(Vector2 p)
     {
