@@ -113,7 +113,7 @@ public sealed class AutoPlayer : IInputSource
         boost = AvoidTraffic(vanObject, boost);
         if (Trace != null && (frames % 15 == 0 || NearestCar(vanObject.Position2) < 4f))
             Trace.WriteLine(FormattableString.Invariant(
-                $"t={rt.Time.Elapsed:0.0} van=({vanObject.Position.X:0.0},{vanObject.Position.Y:0.0}) v={vanSpeed:0.0} boost={boost} fill={van.Bar.FillAmount:0.000} police={(police == null ? "-" : policeDistance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} cars={traffic.Count} near={NearestCar(vanObject.Position2):0.0} hit={van.hitted}"));
+                $"t={rt.Time.Elapsed:0.0} van=({vanObject.Position.X:0.0},{vanObject.Position.Y:0.0}) v={vanSpeed:0.0} boost={boost} fill={van.Bar.FillAmount:0.000} police={(police == null ? "-" : policeDistance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} cars={traffic.Count} near={NearestCar(vanObject.Position2):0.0} hit={van.hitted} street={StreetAhead(vanObject.Position2, vanObject.Up):0.0}"));
         return new PointerState { Held = boost, Position = new Vector2(rt.Device.ScreenWidth * 0.5f, rt.Device.ScreenHeight * 0.35f) };
     }
 
@@ -159,24 +159,30 @@ public sealed class AutoPlayer : IInputSource
         bool chased = police != null;
         float fill = van.Bar.FillAmount;
         var marker = MarkerAhead(p, dir, out float ahead);
+        float street = StreetAhead(p, dir);
+        // Streets are met slowly, to see their traffic in time, and crossed quickly.
+        bool nearStreet = street < 14f;
+        bool atStreet = street < 3f;
         if (chased)
         {
             // Round a loop the police can end up ahead: boosting would run into it from behind.
             var rel = police!.Position2 - p;
-            bool policeAhead = Vector2.Dot(rel, dir) > 0 && rel.Length() < 20f;
-            return !policeAhead;
+            if (Vector2.Dot(rel, dir) > 0 && rel.Length() < 20f) return false;
+            // A marker met without boosting would stop the van in front of the police.
+            if (marker != null && ahead < 6f) return true;
+            if (nearStreet && !atStreet && policeDistance > 14f) return false;
+            return true;
         }
-        // With loot on the bar a boost costs loot; cruise unless the police is near.
-        if (fill > 0f && marker == null) return false;
-        // Cross a street quickly: at cruise the van sits in the crossing for a second or more.
-        float street = StreetAhead(p, dir);
-        if (street < 7f && (marker == null || ahead > street + 4f)) return true;
-        if (marker != null && fill < 1f)
+        if (atStreet && (marker == null || ahead > street + 4f)) return true;
+        if (nearStreet) return false;
+        // With loot on the bar a boost costs loot: cruise.
+        if (fill > 0f) return false;
+        if (marker != null)
         {
             float stopRoom = 1.5f + vanSpeed * 0.35f;
-            return ahead > stopRoom + 8f && fill == 0f;
+            return ahead > stopRoom + 8f;
         }
-        return fill == 0f;
+        return true;
     }
 
     /// <summary>Keeps the wanted speed unless it runs into a crossing car within a few seconds and
