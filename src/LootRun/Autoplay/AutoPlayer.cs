@@ -185,19 +185,34 @@ public sealed class AutoPlayer : IInputSource
         return true;
     }
 
-    /// <summary>Keeps the wanted speed unless it runs into a crossing car within a few seconds and
-    /// the other choice does not.</summary>
-    private bool AvoidTraffic(SceneObject vanObject, bool boost)
+    /// <summary>Picks the press for this frame by looking a few seconds ahead: among the plans "cruise
+    /// for a moment, then boost" (boost now, after 0.25 s, after 0.5 s, ... or never) it takes the first
+    /// that keeps clear of every car on screen, trying the wanted press first; when none is clear, the
+    /// one that passes farthest from them.</summary>
+    private bool AvoidTraffic(SceneObject vanObject, bool wanted)
     {
-        if (traffic.Count == 0) return boost;
+        if (traffic.Count == 0) return wanted;
         var p = vanObject.Position2;
         var dir = vanObject.Up;
-        float keep = Closest(p, dir, boost);
-        if (keep >= CrashRadius) return boost;
-        float other = Closest(p, dir, !boost);
-        return other > keep ? !boost : boost;
+        const int never = Plans;
+        float bestDistance = -1;
+        int bestPlan = wanted ? 0 : never;
+        for (int i = 0; i <= Plans; i++)
+        {
+            int plan = wanted ? i : (i == 0 ? never : i - 1);
+            float d = Closest(p, dir, plan == never ? float.MaxValue : plan * PlanStep);
+            if (d >= CrashRadius) return plan == 0;
+            if (d > bestDistance)
+            {
+                bestDistance = d;
+                bestPlan = plan;
+            }
+        }
+        return bestPlan == 0;
     }
 
+    private const int Plans = 12;
+    private const float PlanStep = 0.25f;
     private float fillNow;
 
     /// <summary>Streets where traffic has been seen to run, remembered as lines across the map.</summary>
@@ -230,15 +245,20 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
-    private float Closest(Vector2 p, Vector2 dir, bool boost)
+    /// <summary>How close the van comes to any car on screen in the next 3 s if it cruises until
+    /// boostAt seconds from now and boosts from then on.</summary>
+    private float Closest(Vector2 p, Vector2 dir, float boostAt)
     {
         float v = vanSpeed, s = 0, best = float.MaxValue;
-        float target = boost ? (fillNow > 0 ? 15f : 10f) : 2f;
+        float boostSpeed = fillNow > 0 ? 15f : 10f;
         const float dt = 0.05f;
         for (float t = 0; t <= 3f; t += dt)
         {
-            float accel = v < target ? 5.5f : -5.7f;
-            v = accel > 0 ? MathF.Min(target, v + accel * dt) : MathF.Max(target, v + accel * dt);
+            bool boosting = t >= boostAt;
+            float target = boosting ? boostSpeed : 2f;
+            // Boost and brake push with the boost speed's strength; cruise pushes with its own.
+            float push = (boosting || v > target ? boostSpeed : 2f) / 1.74f;
+            v = v < target ? MathF.Min(target, v + push * dt) : MathF.Max(target, v - push * dt);
             s += v * dt;
             var at = p + dir * s;
             foreach (var (pos, vel) in traffic)
