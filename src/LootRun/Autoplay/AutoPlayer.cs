@@ -14,7 +14,7 @@ namespace LootRun.Autoplay;
 /// in crossing traffic, and asks the host to stop when the run is over.</summary>
 public sealed class AutoPlayer : IInputSource
 {
-    private const float CrashRadius = 1.3f;
+    private const float CrashRadius = 1.5f;
     private const float EscapeDistance = 17f;
     private readonly Runtime rt;
     private readonly Dictionary<SceneObject, Track> tracks = new();

@@ -1,0 +1,55 @@
+using LootRun.Engine;
+using LootRun.Game.Scene.Levels;
+
+namespace LootRun.Tests.Game.Levels;
+
+public class LevelCheckerTests
+{
+    public static TheoryData<int> DesignedLevels()
+    {
+        var data = new TheoryData<int>();
+        int count = LevelLibrary.DesignedLevelCount(new ResourceStore(ResourceStore.FindContentRoot()));
+        for (int n = 1; n <= count; n++) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void Every_designed_level_passes_the_level_checker(int level)
+    {
+        var result = LevelChecker.Check(ResourceStore.FindContentRoot(), level);
+        Assert.True(result.Ok, result.Message);
+    }
+
+    [Fact]
+    public void A_leg_too_long_to_drive_fails_the_checker()
+    {
+        // A copy of the content whose level 1 has a top leg of 60: the van strays more than 40 from
+        // the zone of its last turn and dies, which the compiler alone does not see.
+        var root = Path.Combine(Path.GetTempPath(), "lootrun-badlevel-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(ResourceStore.FindContentRoot(), root);
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Levels", "Level1.txt"), """
+                circuit 0,-10 0,24 60,24 60,-10
+                start 0,0
+                police 20,-10
+                shop 0,14 right
+                """);
+            var result = LevelChecker.Check(root, 1);
+            Assert.False(result.Ok);
+            Assert.Contains("died", result.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
