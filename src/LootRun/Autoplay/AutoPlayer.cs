@@ -102,6 +102,8 @@ public sealed class AutoPlayer : IInputSource
 
         if (van.robbing)
         {
+            if (Trace != null && police != null)
+                Trace.WriteLine(FormattableString.Invariant($"frame={frames} robbing police={policeDistance:0.0} cars={traffic.Count} fill={van.Bar.FillAmount:0.00}"));
             // Stay while the police is still far: loot on the bar only counts once the bar has caught up.
             if (van.GoButton.ActiveSelf && (police != null && policeDistance < EscapeDistance || van.Bar.FillAmount >= 1f))
                 if (TapButton(van.GoButton, out var go)) return go;
