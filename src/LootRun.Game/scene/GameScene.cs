@@ -63,10 +63,11 @@ public static class GameScene
         });
 
         // Robbery controls: the escape button and its hint, and the robbers' speech bubble.
-        var goButton = ui.Button("GoButton", canvas, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
+        // Under the in-game panel, so the end of a run takes them away with it.
+        var goButton = ui.Button("GoButton", gameBG, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
             "GET AWAY!", Palette.Accent, controller.OffGoTip, 40);
         goButton.Object.SetActive(false);
-        var goTip = ui.Node("GoTip", canvas, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
+        var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
         ui.Text(goTip, "Tap to escape when you have enough!", 22, Color.White);
         goTip.AddComponent<Animation>(a =>
         {
@@ -74,7 +75,7 @@ public static class GameScene
             a.AddClip(Clips.TapToRunHide());
         });
         goTip.SetActive(false);
-        var quote = ui.Node("Quote", canvas, new Vector2(0.5f, 0.5f), new Vector2(60, 40), new Vector2(260, 70));
+        var quote = ui.Node("Quote", gameBG, new Vector2(0.5f, 0.5f), new Vector2(60, 40), new Vector2(260, 70));
         var bubble = ui.Fill("Bubble", quote);
         ui.Image(bubble, "UI/Panel", Color.White, sliced: true);
         var quoteText = ui.Fill("Line", bubble);
