@@ -88,7 +88,17 @@ public class StepAllocationTests
             bodies.Add(s.Body(car));
             s.Circle(car, 0.5f);
         }
-        for (int n = 0; n < 50; n++) s.Physics.Step(GameTime.FixedStep);
+        // One car far away enters and leaves a zone of its own first, so the code that reports
+        // entries has run once (the runtime's first-call costs are not the world's).
+        s.Box(s.Create("warm-up zone", 500f, 0), 2f, 1f, trigger: true);
+        var warm = s.Create("warm-up car", 500f, -3f);
+        s.Body(warm).Velocity = new Vector2(0, 5);
+        s.Circle(warm, 0.5f);
+        for (int n = 0; n < 90; n++)
+        {
+            s.Physics.Step(GameTime.FixedStep);
+            s.Physics.DispatchCallbacks();
+        }
         foreach (var rb in bodies) rb.Velocity = new Vector2(0, 5);
 
         for (int n = 0; n < 60; n++)
