@@ -195,7 +195,7 @@ public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameSte
         for (int k = 0; k < n && count < particles.Length; k++)
         {
             float angle = baseAngle + (NextFloat() - 0.5f) * Spread;
-            var dir = Angles.Rotate(Vector2.UnitY, angle);
+            var dir = Angles.Rotate(new Vector2(0, 1), angle);
             particles[count++] = new Particle
             {
                 Position = Vector2.Lerp(from, to, (k + 1f) / n),

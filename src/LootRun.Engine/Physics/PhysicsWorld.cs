@@ -232,7 +232,7 @@ public sealed class PhysicsWorld : IDisposable
             var pa = contact.FixtureA.Body.Position.ToNumerics();
             var pb = contact.FixtureB.Body.Position.ToNumerics();
             point = (pa + pb) * 0.5f;
-            normal = pb == pa ? Vector2.UnitY : Vector2.Normalize(pb - pa);
+            normal = pb == pa ? new Vector2(0, 1) : Vector2.Normalize(pb - pa);
         }
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, a, b, point, normal));
         return true;

@@ -117,7 +117,7 @@ public sealed class SceneObject
     public Vector2 Position2 => new(Position.X, Position.Y);
 
     /// <summary>The object's local +y axis in world space (a car's forward).</summary>
-    public Vector2 Up => Angles.Rotate(Vector2.UnitY, Rotation);
+    public Vector2 Up => Angles.Rotate(new Vector2(0, 1), Rotation);
 
     public Vector3 WorldToLocal(Vector3 world)
     {

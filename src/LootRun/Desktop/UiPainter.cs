@@ -210,7 +210,7 @@ internal static class UiPainter
         }
         // Layout in canvas units, then through the rect's transform to the screen.
         var xAxis = Vector2.TransformNormal(Vector2.UnitX, matrix);
-        var yAxis = Vector2.TransformNormal(Vector2.UnitY, matrix);
+        var yAxis = Vector2.TransformNormal(new Vector2(0, 1), matrix);
         float degrees = MathF.Atan2(xAxis.Y, xAxis.X) / Angles.DegToRad;
         float screenSize = size * scale * yAxis.Length();
         var c = TriangleBatch.ToScreen(color);

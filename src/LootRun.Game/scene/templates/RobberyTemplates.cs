@@ -25,13 +25,12 @@ public static class RobberyTemplates
         resources.RegisterTemplate(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18));
     }
 
-    private static SceneObject BuildPolice(Runtime rt)
+    /// <summary>A car's body (no drag, never turned by collisions) and its circle, which meets only zones.</summary>
+    private static void AddBody(SceneObject car, float mass)
     {
-        var car = rt.CreateObject(Police);
-        car.Tag = Tags.Police;
         car.AddComponent<RigidBody>(b =>
         {
-            b.Mass = 1.875f;
+            b.Mass = mass;
             b.LinearDrag = 0f;
             b.FixedRotation = true;
         });
@@ -40,6 +39,13 @@ public static class RobberyTemplates
             c.Radius = 0.3f;
             c.Layer = Layers.CarCircle;
         });
+    }
+
+    private static SceneObject BuildPolice(Runtime rt)
+    {
+        var car = rt.CreateObject(Police);
+        car.Tag = Tags.Police;
+        AddBody(car, 1.875f);
         car.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector2(0.7f, 1.35f);
@@ -78,17 +84,7 @@ public static class RobberyTemplates
     {
         var car = rt.CreateObject(TrafficCar);
         car.Tag = Tags.Enemy;
-        car.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 1.6875f;
-            b.LinearDrag = 0f;
-            b.FixedRotation = true;
-        });
-        car.AddComponent<CircleCollider>(c =>
-        {
-            c.Radius = 0.3f;
-            c.Layer = Layers.CarCircle;
-        });
+        AddBody(car, 1.6875f);
         car.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector2(0.65f, 1.2f);

@@ -62,7 +62,7 @@ public sealed class AIPoliceTests
         w.Until(() => police.direction == 0, maxFrames: 10, dt: GameTime.FixedStep);
 
         Assert.Equal(snapped, police.Object.Rotation, 3);
-        var forward = Angles.Rotate(Vector2.UnitY, snapped);
+        var forward = Angles.Rotate(new Vector2(0, 1), snapped);
         var v = police.rgd.Velocity;
         Assert.Equal(forward.X * police.cspeed, v.X, 3);
         Assert.Equal(forward.Y * police.cspeed, v.Y, 3);
