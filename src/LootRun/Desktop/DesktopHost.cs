@@ -18,6 +18,7 @@ public sealed class DesktopHost : IHost
     private readonly TextWriter stderr;
     private readonly WorldPainter world = new();
     private readonly RatePromptDialog ratePrompt = new();
+    private readonly SimulatedVideo video = new();
     private readonly Splash splash = new();
     private RaylibAudio? audio;
     private Camera? camera;
@@ -50,8 +51,9 @@ public sealed class DesktopHost : IHost
 
         audio = new RaylibAudio(Runtime);
         Runtime.Audio = audio;
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(ratePrompt);
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(ratePrompt, video);
         Runtime.RatePrompt = ratePrompt;
+        Runtime.Ads = video;
         Runtime.Device.SplashFinished = false;
 
         bool captured = false;
@@ -65,6 +67,7 @@ public sealed class DesktopHost : IHost
             Runtime.Device.ScreenHeight = h;
 
             ratePrompt.Update(MouseInput.Raw(), w, h);
+            video.Update(MouseInput.Raw(), w, h);
             Runtime.Frame(dt);
             audio.Update();
             splash.Advance(dt);
@@ -110,6 +113,7 @@ public sealed class DesktopHost : IHost
         UiPainter.Draw(Runtime);
         ImmediatePainter.Draw(Runtime.Immediate);
         ratePrompt.Draw(w, h);
+        video.Draw(w, h);
         splash.Draw(w, h);
     }
 

@@ -8,8 +8,13 @@ namespace LootRun.Desktop;
 internal sealed class MouseInput : IInputSource
 {
     private readonly RatePromptDialog dialog;
+    private readonly SimulatedVideo video;
 
-    public MouseInput(RatePromptDialog dialog) => this.dialog = dialog;
+    public MouseInput(RatePromptDialog dialog, SimulatedVideo video)
+    {
+        this.dialog = dialog;
+        this.video = video;
+    }
 
     public static PointerState Raw() => new()
     {
@@ -20,7 +25,8 @@ internal sealed class MouseInput : IInputSource
     public PointerState Sample()
     {
         var s = Raw();
-        if (dialog.IsOpen) s.Held = false;
+        // A dialog or a video over the game takes the pointer.
+        if (dialog.IsOpen || video.IsPlaying) s.Held = false;
         return s;
     }
 }
