@@ -43,7 +43,8 @@ public static class GameScene
         bar.FillAmount = 0;
         var bag = ui.Node("CashIcon", gameBG, new Vector2(0.5f, 0), new Vector2(-186, 64), new Vector2(58, 58));
         ui.Image(bag, "UI/IconCash", Color.White);
-        ui.Label("BarHint", gameBG, new Vector2(0.5f, 0), new Vector2(16, 100), new Vector2(360, 30), "LOOT", 18, Color.White.WithAlpha(0.85f));
+        var levelLabel = ui.Label("Level", gameBG, new Vector2(0.5f, 0), new Vector2(16, 104), new Vector2(360, 30), "", 22, Color.White);
+        gameBG.AddComponent<CurLevel>(c => c.CurLevelTxt = levelLabel.Require<Text>());
 
         // The start control: the van waits until it is pressed.
         var startBG = ui.Fill("StartBG", canvas);
@@ -84,7 +85,7 @@ public static class GameScene
         quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
 
         // End-of-run panels.
-        var completedCard = ui.Overlay("CompletedBG", canvas, out var completedBG, 460);
+        var completedCard = ui.Overlay("CompletedBG", canvas, out var completedBG, 560);
         var completedLevel = ui.Label("Title", completedCard, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60),
             "LEVEL COMPLETE", 36, Palette.Accent);
         var coin = ui.Node("Coin", completedCard, new Vector2(0.5f, 0), new Vector2(-70, 170), new Vector2(64, 64));
@@ -97,6 +98,22 @@ public static class GameScene
         next.AddComponent<Outline>(o => { o.EffectColor = new Color(0.3f, 0.3f, 0.32f, 1); o.Distance = new Vector2(2, 2); });
         var nextLabel = ui.Fill("Label", next);
         ui.Text(nextLabel, "NEXT LEVEL", 34, Palette.Ink);
+        // The level just done and the next one at the ends of a full bar.
+        var progressBack = ui.Node("Progress", completedCard, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(300, 26));
+        ui.Image(progressBack, "UI/BarFill", Palette.Accent, sliced: true);
+        var barCur = ui.Label("Current", completedCard, new Vector2(0.5f, 0), new Vector2(-180, 250), new Vector2(60, 40), "", 26, Color.White);
+        var barNext = ui.Label("Next", completedCard, new Vector2(0.5f, 0), new Vector2(180, 250), new Vector2(60, 40), "", 26, Color.White);
+        completedBG.AddComponent<ProgessLevelPanel>(p =>
+        {
+            p.BarCurLevel = barCur.Require<Text>();
+            p.BarNextLevel = barNext.Require<Text>();
+        });
+        var multiple = completedBG.AddComponent<CompletedMultipleButton>();
+        var doubleButton = ui.Button("VideoButton", completedCard, new Vector2(0.5f, 1), new Vector2(0, -215), new Vector2(320, 84),
+            "  x2 REWARD", Palette.Gold, multiple.MultipleButton, 30);
+        var doubleIcon = ui.Node("Icon", doubleButton.Object, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(40, 40));
+        ui.Image(doubleIcon, "UI/IconVideo", Palette.Ink);
+        multiple.VideoButton = doubleButton;
         completedBG.SetActive(false);
 
         var secondCard = ui.Overlay("SecondChanceBG", canvas, out var secondChanceBG, 420);

@@ -1,0 +1,48 @@
+using System.Globalization;
+using LootRun.Engine;
+using LootRun.Game.Ads;
+using LootRun.Game.Player;
+using LootRun.Game.UI;
+using SaveLoadSystem;
+
+namespace LootRun.Game.Flow;
+
+/// <summary>The completed panel's video button: each watched video pays the level's reward once more
+/// and doubles the reward shown.</summary>
+public sealed class CompletedMultipleButton : Component, IFirstFrame, IFrameStep
+{
+    public AdsMain AdManager = null!;
+    public GameManager GameManager = null!;
+    public SceneObject Player = null!;
+    public bool waitforbonus;
+    public Button VideoButton = null!;
+
+    public void FirstFrame()
+    {
+        var managerObject = Runtime.Find("GameManager")!;
+        AdManager = managerObject.Require<AdsMain>();
+        GameManager = managerObject.Require<GameManager>();
+        Player = Runtime.Find("Car")!;
+    }
+
+    /// <summary>Bound to the video button.</summary>
+    public void MultipleButton()
+    {
+        GameManager.Object.Require<AdsMain>().RequestReward();
+        waitforbonus = true;
+        Runtime.MainCameraObject?.GetComponentInChildren<LoadingCircle>()?.StartLoading();
+    }
+
+    public void FrameStep()
+    {
+        if (!AdManager.rewardcompleted) return;
+        AdManager.rewardcompleted = false;
+        if (!waitforbonus) return;
+        var van = Player.Require<GameController>();
+        int r = van.endreward;
+        SaveLoad.Save(0, (SaveLoad.LoadInt(0) + r).ToString(CultureInfo.InvariantCulture));
+        van.endreward = 2 * r;
+        GameManager.CompletedReward.Value = van.endreward.ToString(CultureInfo.InvariantCulture) + "$";
+        VideoButton.Interactable = false;
+    }
+}
