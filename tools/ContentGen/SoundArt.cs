@@ -16,6 +16,32 @@ public static class SoundArt
         WavWriter.Write(P("car_crash"), CarCrash(), Rate, EffectPeak);
         WavWriter.Write(P("car_signal"), CarSignal(), Rate, EffectPeak);
         WavWriter.Write(P("buttonclick"), ButtonClick(), Rate, EffectPeak);
+        WavWriter.Write(P("police_siren"), PoliceSiren(), Rate, -9f);
+    }
+
+    /// <summary>A soft two-second wail that loops without a seam: the pitch sweeps 650 to 950 Hz once
+    /// a second, and the mean of 800 Hz makes a whole number of cycles per second.</summary>
+    private static float[] PoliceSiren()
+    {
+        var buf = new float[Rate * 2];
+        double phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = i / (double)Rate;
+            // The phase is the integral of 800 + 150 sin(2 pi t), written out so it closes exactly.
+            phase = Math.Tau * (800 * t - 150 / Math.Tau * (Math.Cos(Math.Tau * t) - 1));
+            float v = (float)(Math.Sin(phase) + 0.3 * Math.Sin(2 * phase) + 0.12 * Math.Sin(3 * phase));
+            buf[i] = v;
+        }
+        // A gentle low-pass that wraps round, so the start carries the end's state.
+        float lp = 0, a = 1 - MathF.Exp(-MathF.Tau * 1800f / Rate);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < buf.Length; i++)
+            {
+                lp += a * (buf[i] - lp);
+                if (pass == 1) buf[i] = lp;
+            }
+        return buf;
     }
 
     /// <summary>Exactly one second of whole-hertz partials, so the last sample runs into the first.</summary>

@@ -52,15 +52,14 @@ public static class RobberyTemplates
             c.Layer = Layers.Crash;
             c.Enabled = false;
         });
-        if (rt.Resources.Exists("Sounds/engine_loop", ".wav"))
+        if (rt.Resources.Exists("Sounds/police_siren", ".wav"))
         {
-            var siren = rt.Resources.LoadSound("engine_loop");
+            var siren = rt.Resources.LoadSound("police_siren");
             car.AddComponent<AudioSource>(a =>
             {
                 a.Clip = siren;
                 a.Loop = true;
-                a.Volume = 0.35f;
-                a.Pitch = 1.6f;
+                a.Volume = 0.3f;
             });
         }
         var lit = rt.Resources.LoadSprite("Police/Police_1");

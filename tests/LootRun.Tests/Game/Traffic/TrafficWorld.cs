@@ -18,7 +18,7 @@ public sealed class TrafficWorld : IDisposable
         "Traffic/Car1", "Traffic/Car2", "Traffic/Car3", "Traffic/Car4",
         "Traffic/Car5", "Traffic/Car6", "Traffic/Car7", "Traffic/Car8",
     };
-    private static readonly string[] SoundNames = { "car_open", "coins", "bigcoins", "car_signal", "engine_loop" };
+    private static readonly string[] SoundNames = { "car_open", "coins", "bigcoins", "car_signal", "engine_loop", "police_siren" };
 
     private readonly string root;
 
