@@ -81,6 +81,10 @@ public static class GameScene
         ui.Image(bubble, "UI/Panel", Color.White, sliced: true);
         var quoteText = ui.Fill("Line", bubble);
         ui.Text(quoteText, "", 22, Palette.Ink);
+        // The bubble's tail, pointing down at the van.
+        var tail = ui.Node("Tail", quote, new Vector2(0.22f, 1), new Vector2(0, -2), new Vector2(22, 22));
+        tail.Require<UiRect>().Rotation = 45;
+        ui.Image(tail, null, Color.White).RaycastTarget = false;
         quote.Require<UiRect>().Scale = Vector2.Zero;
         quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
 
