@@ -50,6 +50,21 @@ public static class GameScene
         var startBG = ui.Fill("StartBG", canvas);
         var logo = ui.Node("Logo", startBG, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(400, 160));
         ui.Image(logo, "UI/Logo", Color.White);
+        var badge = ui.Node("LevelBadge", startBG, new Vector2(0.5f, 0.455f), Vector2.Zero, new Vector2(150, 150));
+        ui.Image(badge, "UI/CircleBack", Color.White);
+        var ringObject = ui.Node("Ring", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136, 136));
+        var ring = ui.Image(ringObject, "UI/CircleFill", Palette.Accent);
+        ring.Type = ImageType.Filled;
+        ring.Fill = FillMethod.Radial360;
+        var hole = ui.Node("Hole", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104));
+        ui.Image(hole, "UI/CircleFill", Palette.Ink);
+        ui.Label("Caption", badge, new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(100, 24), "LEVEL", 18, Color.White);
+        var number = ui.Label("Number", badge, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(100, 44), "", 40, Palette.Gold);
+        badge.AddComponent<UI.LevelBadge>(b =>
+        {
+            b.Ring = ring;
+            b.Number = number.Require<Text>();
+        });
         var start = ui.Node("StartButton", startBG, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(420, 120));
         ui.Image(start, "UI/Button", Palette.Accent, sliced: true);
         start.AddComponent<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.35f); s.Distance = new Vector2(0, 5); });

@@ -115,3 +115,21 @@ public class RewardPanelsTests
         Assert.True(g.Van.hitted);
     }
 }
+
+public class LevelBadgeTests
+{
+    [Theory]
+    [InlineData(1, 1f / 6)]
+    [InlineData(6, 1f)]
+    [InlineData(7, 1f / 7)]
+    [InlineData(13, 1f)]
+    [InlineData(22, 1f / 9)]
+    [InlineData(30, 1f)]
+    public void The_start_badge_fills_its_ring_through_the_level_band(int level, float fill)
+    {
+        using var g = new GameFixture(level);
+        var badge = g.Runtime.Find("LevelBadge")!.Require<LootRun.Game.UI.LevelBadge>();
+        Assert.Equal(fill, badge.Ring.FillAmount, 4);
+        Assert.Equal(level.ToString(), badge.Number.Value);
+    }
+}
