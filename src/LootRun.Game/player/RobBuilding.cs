@@ -28,7 +28,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
     /// <summary>The three looks; with fewer the building keeps its sprite.</summary>
     public List<Sprite> RandomBuildingSprites = new();
 
-    private GameController? van;
+    private VanLink vanLink;
 
     public void FirstFrame()
     {
@@ -40,15 +40,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
         Car = Runtime.Find("Car");
     }
 
-    private GameController? Van
-    {
-        get
-        {
-            if (van != null && van.Exists() && van.Object == Car) return van;
-            van = Car.Exists() ? Car.GetComponent<GameController>() : null;
-            return van;
-        }
-    }
+    private GameController? Van => vanLink.Of(Car);
 
     public void StartRob()
     {

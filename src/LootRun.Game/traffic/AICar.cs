@@ -34,7 +34,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
 
     /// <summary>The car's side of every crash contact; off until the van or a police car is near.</summary>
     private CapsuleCollider? capsule;
-    private GameController? van;
+    private VanLink vanLink;
 
     public void FirstFrame()
     {
@@ -49,15 +49,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         BrakePoliceChance = Random.Range(0f, 100f);
     }
 
-    private GameController? Van
-    {
-        get
-        {
-            if (van != null && van.Exists() && van.Object == player) return van;
-            van = player.Exists() ? player.GetComponent<GameController>() : null;
-            return van;
-        }
-    }
+    private GameController? Van => vanLink.Of(player);
 
     public void FrameStep()
     {

@@ -27,7 +27,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     public float shopmult;
     public float timer;
 
-    private GameController? van;
+    private VanLink vanLink;
 
     public void FirstFrame()
     {
@@ -39,15 +39,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
         cont = ContactFilter.All;
     }
 
-    private GameController? Van
-    {
-        get
-        {
-            if (van != null && van.Exists() && van.Object == player) return van;
-            van = player.Exists() ? player.GetComponent<GameController>() : null;
-            return van;
-        }
-    }
+    private GameController? Van => vanLink.Of(player);
 
     public void FixedStep()
     {
