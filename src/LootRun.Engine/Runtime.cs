@@ -41,6 +41,8 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public IInputSource InputSource { get; set; } = new ScriptedInput();
     public IAudioOut Audio { get; set; } = new SilentAudio();
+    /// <summary>Volume settings applied on top of every sound; survives scene loads.</summary>
+    public SoundMix Mix { get; } = new();
     public IAdService Ads { get; set; } = new ScriptedAdService();
     public IRatePrompt RatePrompt { get; set; } = new ScriptedRatePrompt();
     public Sequences Sequences { get; }

@@ -20,6 +20,7 @@ public sealed class SoundClip
 /// <summary>Where sound goes: the host's audio device, or nowhere (recorded for tests).</summary>
 public interface IAudioOut
 {
+    /// <summary>Plays a clip once on the effects bus.</summary>
     void PlayOneShot(SoundClip clip, Vector3 position, float volume);
     float ListenerVolume { get; set; }
 }
@@ -44,6 +45,7 @@ public sealed class AudioSource : Component, ICreated
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
+    public SoundBus Bus { get; set; } = SoundBus.Effects;
     public bool PlayOnStart { get; set; } = true;
     public bool Playing { get; private set; }
 

@@ -23,6 +23,7 @@ public static class GameScene
             a.Clip = rt.Resources.LoadSound("music_loop");
             a.Loop = true;
             a.Volume = 0.35f;
+            a.Bus = SoundBus.Music;
         });
 
         managerObject.AddComponent<Ads.AdsMain>();

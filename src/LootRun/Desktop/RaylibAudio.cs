@@ -66,7 +66,7 @@ internal sealed class RaylibAudio : IAudioOut, IDisposable
         if (c == null) return;
         var voice = c.Voices[c.NextVoice];
         c.NextVoice = (c.NextVoice + 1) % c.Voices.Length;
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f) * runtime.Mix.Gain(SoundBus.Effects));
         Raylib.SetSoundPitch(voice, 1f);
         Raylib.PlaySound(voice);
     }
@@ -103,7 +103,7 @@ internal sealed class RaylibAudio : IAudioOut, IDisposable
         {
             if (!Bind(v, src.Clip!, backwards)) return;
         }
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(src.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(v.Sound, Math.Clamp(src.Volume, 0f, 1f) * runtime.Mix.Gain(src.Bus));
         Raylib.SetSoundPitch(v.Sound, MathF.Abs(src.Pitch));
         if (!v.Started)
         {
