@@ -37,8 +37,9 @@ public sealed class RunReport
     public void Set(string key, int value) => Set(key, (long)value);
     public void Set(string key, bool value) => Put(new ReportEntry(Check(key), ReportValueKind.Flag, 0, 0, value, null));
 
+    /// <summary>A null text is written as JSON null.</summary>
     public void Set(string key, string? value) =>
-        Put(new ReportEntry(Check(key), ReportValueKind.Text, 0, 0, false, value ?? ""));
+        Put(new ReportEntry(Check(key), ReportValueKind.Text, 0, 0, false, value));
 
     public bool TryGet(string key, out ReportEntry entry)
     {

@@ -60,18 +60,23 @@ public sealed partial class GameController
             Runtime.Destroy(Police, 3f);
         }
 
-        if (!Runtime.Device.InternetReachable) StartDeath();
+        if (!Runtime.Device.InternetReachable) StartDeath(DeathCause.Crash);
         else if (lastenemypoint.Exists() && m < 40)
         {
             Time.Scale = 0.4f;
             Panels.SecondChanceBG.SetActive(true);
         }
-        else StartDeath();
+        else StartDeath(DeathCause.Crash);
     }
 
-    public void StartDeath()
+    /// <summary>Begins the death sequence; called from outside only by the second-chance countdown,
+    /// so a van that is hit dies of its crash.</summary>
+    public void StartDeath() => StartDeath(hitted ? DeathCause.Crash : DeathCause.Offroad);
+
+    private void StartDeath(DeathCause cause)
     {
         if (!alive) return;
+        deathCause = cause;
         boost = false;
         alive = false;
         Time.Scale = 0.4f;

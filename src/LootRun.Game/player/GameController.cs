@@ -67,6 +67,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public SceneObject? lastenemypoint;
     /// <summary>The van's rotation (degrees) when it passed that road point.</summary>
     public float lastenemypointrotation;
+    /// <summary>What ended this run; None while the van is alive. Set once, where the van dies.</summary>
+    public DeathCause deathCause;
 
     private Flow.GameManager Panels => GameManager.Require<Flow.GameManager>();
 
@@ -143,12 +145,13 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
         if (cash >= 1f && alive && !win) CompleteLevel();
 
-        if (Road.Exists() && Vector2.Distance(Object.Position2, Road.Position2) > 40f) StartDeath();
+        if (Road.Exists() && Vector2.Distance(Object.Position2, Road.Position2) > 40f) StartDeath(DeathCause.Offroad);
     }
 
     private void Caught()
     {
         alive = false;
+        deathCause = DeathCause.Caught;
         policetriggered = false;
         boost = false;
         PlayCameraShake();

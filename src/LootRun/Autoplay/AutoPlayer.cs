@@ -55,7 +55,7 @@ public sealed class AutoPlayer : IInputSource
     private double lastRobbedAt = -100;
     private bool wasRobbing, wasHit;
     private int robberies, crashes;
-    private bool caught, finished;
+    private bool finished;
     private int frames;
 
     public AutoPlayer(Runtime runtime) => rt = runtime;
@@ -84,7 +84,6 @@ public sealed class AutoPlayer : IInputSource
         if (finished) return default;
         if (manager.CompletedBG.ActiveSelf || manager.RestartBG.ActiveSelf)
         {
-            caught = !van.hitted && !van.alive && !manager.CompletedBG.ActiveSelf && !wasHit;
             finished = true;
             Report(van, manager);
             rt.RequestQuit();
@@ -325,6 +324,14 @@ public sealed class AutoPlayer : IInputSource
         return true;
     }
 
+    private static string? DeathName(DeathCause cause) => cause switch
+    {
+        DeathCause.Caught => "caught",
+        DeathCause.Crash => "crash",
+        DeathCause.Offroad => "offroad",
+        _ => null,
+    };
+
     private void Report(GameController van, GameManager manager)
     {
         var report = rt.Report;
@@ -333,7 +340,8 @@ public sealed class AutoPlayer : IInputSource
         report.Set("alive", van.alive);
         report.Set("cash", (double)van.cash);
         report.Set("coins", SaveLoad.LoadInt(0));
-        report.Set("caught", caught);
+        report.Set("caught", van.deathCause == DeathCause.Caught);
+        report.Set("death", DeathName(van.deathCause));
         report.Set("crashes", crashes);
         report.Set("robberies", robberies);
     }

@@ -26,7 +26,10 @@ public static class ReportWriter
                     break;
                 case ReportValueKind.Integer: json.WriteNumber(e.Key, e.Integer); break;
                 case ReportValueKind.Flag: json.WriteBoolean(e.Key, e.Flag); break;
-                default: json.WriteString(e.Key, e.Text); break;
+                default:
+                    if (e.Text == null) json.WriteNull(e.Key);
+                    else json.WriteString(e.Key, e.Text);
+                    break;
             }
         }
         json.WriteEndObject();

@@ -6,32 +6,6 @@ namespace LootRun.Tests.Game;
 
 public class VanCrashTests
 {
-    /// <summary>A seed whose first draw from 0 to 99 is the given number.</summary>
-    private static int SeedDrawing(int m)
-    {
-        for (int seed = 0; ; seed++)
-            if (new SharedRandom(seed).Range(0, 100) == m) return seed;
-    }
-
-    /// <summary>Puts a traffic car on the van with both crash colliders on; the contact comes in the next step.</summary>
-    private static SceneObject Crash(GameFixture g)
-    {
-        var van = g.Van;
-        van.box.Enabled = true;
-        var car = g.Runtime.CreateObject("Wreck");
-        car.Tag = Tags.Enemy;
-        car.Position = van.Object.Position + new Vector3(0.3f, 0.4f, 0);
-        car.AddComponent<RigidBody>(b => { b.Mass = 1.6875f; b.FixedRotation = true; });
-        car.AddComponent<CapsuleCollider>(c => { c.Size = new Vector2(0.65f, 1.2f); c.Layer = Layers.Crash; });
-        return car;
-    }
-
-    private static void DisableTraffic(GameFixture g)
-    {
-        foreach (var o in g.Runtime.Objects)
-            if (o.GetComponent<LootRun.Game.Traffic.CarSpawner>() != null) o.SetActive(false);
-    }
-
     [Theory]
     [InlineData(true, true, 39, true)]
     [InlineData(true, true, 40, false)]
@@ -41,12 +15,12 @@ public class VanCrashTests
         bool online, bool revivalPoint, int draw, bool secondChance)
     {
         using var g = new GameFixture(offline: !online);
-        DisableTraffic(g);
+        g.DisableTraffic();
         var van = g.Van;
         van.gameactivate();
         if (revivalPoint) van.lastenemypoint = g.Runtime.CreateObject("Point");
-        Crash(g);
-        g.Runtime.Random.InitState(SeedDrawing(draw));
+        g.CrashIntoVan();
+        g.Runtime.Random.InitState(Crashes.SeedDrawing(draw));
         g.Frames(1);
 
         Assert.True(van.hitted);
@@ -61,11 +35,11 @@ public class VanCrashTests
     public void A_second_contact_while_hit_does_nothing_more()
     {
         using var g = new GameFixture(offline: true);
-        DisableTraffic(g);
+        g.DisableTraffic();
         g.Van.gameactivate();
-        var first = Crash(g);
+        var first = g.CrashIntoVan();
         g.Frames(1);
-        var second = Crash(g);
+        var second = g.CrashIntoVan();
         g.Frames(2);
         Assert.Same(first, g.Van.Enemy);
         Assert.Equal(1, g.Audio.PlayCount("car_crash"));
@@ -93,15 +67,15 @@ public class VanCrashTests
     public void Revive_puts_the_van_on_the_revival_point_and_removes_the_crashed_car()
     {
         using var g = new GameFixture();
-        DisableTraffic(g);
+        g.DisableTraffic();
         var van = g.Van;
         van.gameactivate();
         var point = g.Runtime.CreateObject("RoadPoint");
         point.Position = new Vector3(0, 6, 0);
         van.lastenemypoint = point;
         van.lastenemypointrotation = 0;
-        var wreck = Crash(g);
-        g.Runtime.Random.InitState(SeedDrawing(10));
+        var wreck = g.CrashIntoVan();
+        g.Runtime.Random.InitState(Crashes.SeedDrawing(10));
         g.Frames(1);
         Assert.True(g.Manager.SecondChanceBG.ActiveSelf);
 
@@ -124,7 +98,7 @@ public class VanCrashTests
     public void A_police_car_closer_than_three_catches_the_van_and_the_restart_panel_follows()
     {
         using var g = new GameFixture();
-        DisableTraffic(g);
+        g.DisableTraffic();
         var van = g.Van;
         var police = g.Runtime.CreateObject("Police");
         police.Position = van.Object.Position + new Vector3(3f, 0, 0);
