@@ -1,0 +1,28 @@
+using LootRun.Engine;
+using LootRun.Game.Player;
+
+namespace LootRun.Game.Scene;
+
+/// <summary>The main camera: a rig that follows the van, with the lens under it so the shake can
+/// move the lens alone.</summary>
+public static class CameraBuilder
+{
+    public static SceneObject Build(Runtime rt, SceneObject van)
+    {
+        var rig = rt.CreateObject("Main Camera");
+        rig.Tag = Tags.MainCamera;
+        rig.AddComponent<FollowCar>(f => { f.car = van; f.distance = 3f; });
+        var lens = rt.CreateObject("Lens", rig);
+        lens.AddComponent<Camera>(c => { c.ViewWidth = 12f; c.Background = Palette.Grass; });
+        rig.AddComponent<Animation>(a => a.DefaultClip = CameraShake());
+        return rig;
+    }
+
+    /// <summary>A short shake of the lens, played on a catch or a death.</summary>
+    private static AnimationClip CameraShake() =>
+        new AnimationClip("shake", 0.45f)
+            .Track("0", AnimProperty.PositionX, new Keyframe(0, 0), new Keyframe(0.05f, 0.25f), new Keyframe(0.1f, -0.22f),
+                new Keyframe(0.17f, 0.16f), new Keyframe(0.25f, -0.1f), new Keyframe(0.34f, 0.05f), new Keyframe(0.45f, 0))
+            .Track("0", AnimProperty.PositionY, new Keyframe(0, 0), new Keyframe(0.07f, -0.18f), new Keyframe(0.14f, 0.15f),
+                new Keyframe(0.22f, -0.08f), new Keyframe(0.32f, 0.04f), new Keyframe(0.45f, 0));
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Flow;
+using LootRun.Game.Player;
+using static LootRun.Game.Scene.Screens.ScreenLayout;
+
+namespace LootRun.Game.Scene.Screens;
+
+/// <summary>The in-game panel ("GameBG"): the cash bar and level label at the top, and the robbery's
+/// escape control, its hint and the robbers' speech bubble, which the end of a run takes away with it.</summary>
+public static class HudScreen
+{
+    public static SceneObject Build(UiBuilder ui, SceneObject canvas, GameController controller)
+    {
+        var gameBG = ui.Fill("GameBG", canvas);
+        var barBack = ui.Node("BarBack", gameBG, TopCentre, new Vector2(16, 64), new Vector2(360, 34));
+        ui.Image(barBack, "UI/BarBack", Color.White, sliced: true);
+        var barFill = ui.Node("Bar", barBack, Centre, Vector2.Zero, new Vector2(352, 26));
+        var bar = ui.Image(barFill, "UI/BarFill", Palette.Gold);
+        bar.Type = ImageType.Filled;
+        bar.Fill = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        var bag = ui.Node("CashIcon", gameBG, TopCentre, new Vector2(-186, 64), new Vector2(58, 58));
+        ui.Image(bag, "UI/IconCash", Color.White);
+        var levelLabel = ui.Label("Level", gameBG, TopCentre, new Vector2(16, 104), new Vector2(360, 30), "", 22, Color.White);
+        gameBG.AddComponent<CurLevel>(c => c.CurLevelTxt = levelLabel.Require<Text>());
+
+        var goButton = ui.Button("GoButton", gameBG, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
+            "GET AWAY!", Palette.Accent, controller.OffGoTip, 40);
+        goButton.Object.SetActive(false);
+        var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
+        ui.Text(goTip, "Tap to escape when you have enough!", 22, Color.White);
+        goTip.AddComponent<Animation>(a =>
+        {
+            a.DefaultClip = Clips.GoTip();
+            a.AddClip(Clips.TapToRunHide());
+        });
+        goTip.SetActive(false);
+        var quote = ui.Node("Quote", gameBG, Centre, new Vector2(60, 40), new Vector2(260, 70));
+        var bubble = ui.Fill("Bubble", quote);
+        ui.Image(bubble, "UI/Panel", Color.White, sliced: true);
+        var quoteText = ui.Fill("Line", bubble);
+        ui.Text(quoteText, "", 22, Palette.Ink);
+        // The bubble's tail, pointing down at the van.
+        var tail = ui.Node("Tail", quote, new Vector2(0.22f, 1), new Vector2(0, -2), new Vector2(22, 22));
+        tail.Require<UiRect>().Rotation = 45;
+        ui.Image(tail, null, Color.White).RaycastTarget = false;
+        quote.Require<UiRect>().Scale = Vector2.Zero;
+        quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
+
+        controller.Bar = bar;
+        controller.GoTip = goTip;
+        controller.GoButton = goButton.Object;
+        controller.Quote = quote;
+        controller.startquotes.AddRange(Quotes.Start);
+        controller.escapequotes.AddRange(Quotes.Escape);
+        return gameBG;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Flow;
+using static LootRun.Game.Scene.Screens.ScreenLayout;
+
+namespace LootRun.Game.Scene.Screens;
+
+/// <summary>The second-chance panel ("SecondChanceBG"): the offer's running-out ring and REVIVE.</summary>
+public static class SecondChancePanel
+{
+    public static SceneObject Build(UiBuilder ui, SceneObject canvas, SceneObject van)
+    {
+        var card = ui.Overlay("SecondChanceBG", canvas, out var secondChanceBG, 420);
+        ui.Label("Title", card, TopCentre, new Vector2(0, 70), new Vector2(420, 60), "SECOND CHANCE?", 36, Color.White);
+        var circleBack = ui.Node("CircleBack", card, Centre, new Vector2(0, 10), new Vector2(150, 150));
+        ui.Image(circleBack, "UI/CircleBack", Color.White);
+        var timeCircle = ui.Node("TimeCircle", circleBack, Centre, Vector2.Zero, new Vector2(132, 132));
+        var circle = ui.Image(timeCircle, "UI/CircleFill", Palette.Accent);
+        circle.Type = ImageType.Filled;
+        circle.Fill = FillMethod.Radial360;
+        circle.FillAmount = 1;
+        var second = secondChanceBG.AddComponent<SecondChance>(s =>
+        {
+            s.TimeCircle = circle;
+            s.Car = van;
+        });
+        var video = ui.Button("WatchVideo", card, BottomCentre, new Vector2(0, -80), new Vector2(320, 90),
+            "REVIVE", Palette.Accent, second.ReviveForWatch, 34);
+        var videoIcon = ui.Node("Icon", video.Object, LeftMiddle, new Vector2(40, 0), new Vector2(44, 44));
+        ui.Image(videoIcon, "UI/IconVideo", Palette.Ink);
+        secondChanceBG.SetActive(false);
+        return secondChanceBG;
+    }
+}
