@@ -181,6 +181,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         policetriggered = false;
 
         SaveLoadSystem.SaveLoad.Save(4, (SaveLoadSystem.SaveLoad.LoadInt(4) + 1).ToString(CultureInfo.InvariantCulture));
+        Economy.WinCounter.Raise();
 
         Random.InitState(Runtime.Clock.LowTicks);
         endreward = Random.Range(50, 125) * shopmultiplier;

@@ -28,6 +28,28 @@ public class LevelCompletionTests
 
         g.Frames(30);
         Assert.Equal(8, SaveLoad.LoadInt(4));
+        Assert.Equal(1, SaveLoad.LoadInt(11));
         Assert.Equal(100 + van.endreward, SaveLoad.LoadInt(0));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 1)]   // a new player's nine lines: the count must land on line 11, not on 9
+    [InlineData(true, 14, 15)]
+    public void A_completion_raises_the_win_count_on_line_11_and_keeps_lines_9_and_10(bool hasLines, int wins, int winsAfter)
+    {
+        using var g = new GameFixture(level: 2, prepareSave: () =>
+        {
+            if (!hasLines) return;
+            SaveLoad.Save(9, "1");
+            SaveLoad.Save(10, "7");
+            SaveLoad.Save(11, wins.ToString());
+        });
+        g.Van.cash = 1f;
+        g.Frames(3);
+
+        Assert.Equal(winsAfter, SaveLoad.LoadInt(11));
+        Assert.Equal(hasLines ? 1 : 0, SaveLoad.LoadInt(9));
+        Assert.Equal(hasLines ? 7 : 0, SaveLoad.LoadInt(10));
+        Assert.Equal(3, SaveLoad.LoadInt(4));
     }
 }
