@@ -1,6 +1,7 @@
 using Raylib_cs;
 using LootRun.Engine;
 using LootRun.Hosts;
+using LootRun.Desktop.Input;
 
 namespace LootRun.Desktop;
 
@@ -20,6 +21,7 @@ public sealed class DesktopHost : IHost
     private readonly RatePromptDialog ratePrompt = new();
     private readonly SimulatedVideo video = new();
     private readonly Splash splash = new();
+    private PointerSampler? pointer;
     private RaylibAudio? audio;
     private Camera? camera;
     private bool windowOpen;
@@ -51,7 +53,8 @@ public sealed class DesktopHost : IHost
 
         audio = new RaylibAudio(Runtime);
         Runtime.Audio = audio;
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(ratePrompt, video);
+        pointer = new PointerSampler();
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, ratePrompt, video);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
         Runtime.Device.SplashFinished = false;
@@ -66,8 +69,9 @@ public sealed class DesktopHost : IHost
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;
 
-            ratePrompt.Update(MouseInput.Raw(), w, h);
-            video.Update(MouseInput.Raw(), w, h);
+            pointer.Sample();
+            ratePrompt.Update(pointer.Current, w, h);
+            video.Update(pointer.Current, w, h);
             Runtime.Frame(dt);
             audio.Update();
             splash.Advance(dt);
@@ -143,6 +147,8 @@ public sealed class DesktopHost : IHost
     {
         audio?.Dispose();
         audio = null;
+        pointer?.Dispose();
+        pointer = null;
         if (windowOpen)
         {
             TextureCache.UnloadAll();
