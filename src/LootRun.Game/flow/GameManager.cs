@@ -32,7 +32,12 @@ public sealed class GameManager : Component, ICreated, IFirstFrame
     public int curcitynum;
     public SceneObject Car = null!;
 
-    public void OnCreated() => SaveLoad.SetDefault();
+    /// <summary>Makes the save well formed and complete (every known line present) in one write.</summary>
+    public void OnCreated() => SaveLoad.AtomicStep(() =>
+    {
+        SaveLoad.SetDefault();
+        SaveLoad.CompleteMissingLines();
+    });
 
     public void FirstFrame()
     {

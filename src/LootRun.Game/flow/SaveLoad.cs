@@ -11,7 +11,7 @@ namespace SaveLoadSystem;
 /// Line layout: 0 coins, 1 van models owned, 2 robber skins owned, 3 menu sound, 4 current level,
 /// 5 selected van, 6 selected robber, 7 and 8 spare, 11 map selector wins (never created by the store).
 /// </summary>
-public static class SaveLoad
+public static partial class SaveLoad
 {
     /// <summary>Owned-items list of a new player: item 1 owned, items 2 to 16 not.</summary>
     public const string DefaultList = "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0";
@@ -169,14 +169,18 @@ public static class SaveLoad
     public static void SaveRobbers(string[] robbersinfo) => SaveList(2, robbersinfo);
 
     /// <summary>
-    /// Keeps a file whose line 1 holds 16 entries; otherwise writes a new player's nine lines over it.
+    /// Keeps a file whose line 1 holds 16 entries; otherwise writes a new player's nine lines over it,
+    /// first keeping the old file beside it as a dated copy (logged), so no progress is beyond recovery.
+    /// Also removes temporary files that a killed write left behind.
     /// </summary>
     public static void SetDefault()
     {
         lock (Gate)
         {
+            RemoveStaleTemporaryFiles();
             List<string>? lines = ReadLines(createIfMissing: false);
             if (lines != null && lines.Count >= 2 && EncryptDecrypt(lines[1]).Split(',').Length == ListLength) return;
+            if (lines != null) KeepDamagedCopy();
             var fresh = new List<string>(DefaultLines.Length);
             for (int i = 0; i < DefaultLines.Length; i++) fresh.Add(EncryptDecrypt(DefaultLines[i]));
             WriteLines(fresh);
@@ -244,10 +248,20 @@ public static class SaveLoad
         return true;
     }
 
-    // Null only when the file is missing and createIfMissing is false.
+    // Null only when the file is missing and createIfMissing is false. Inside an atomic step the step's
+    // pending lines stand in for the file.
     private static List<string>? ReadLines(bool createIfMissing)
     {
         string path = FilePath;
+        PendingStep? step = StepFor(path);
+        if (step?.Lines != null) return new List<string>(step.Lines);
+        List<string>? lines = ReadLinesFromDisk(path, createIfMissing);
+        if (step != null && lines != null) step.Lines = new List<string>(lines);
+        return lines;
+    }
+
+    private static List<string>? ReadLinesFromDisk(string path, bool createIfMissing)
+    {
         if (KeptInMemory.TryGetValue(path, out var kept)) return new List<string>(kept);
         try
         {
@@ -258,7 +272,10 @@ public static class SaveLoad
                 using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write)) { }
                 return new List<string>();
             }
-            return SplitLines(Utf8.GetString(File.ReadAllBytes(path)));
+            byte[] bytes = File.ReadAllBytes(path);
+            // A byte-order mark (an editor may add one) is not part of line 0.
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            return SplitLines(Utf8.GetString(bytes, skip, bytes.Length - skip));
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
@@ -271,6 +288,18 @@ public static class SaveLoad
     private static void WriteLines(List<string> lines)
     {
         string path = FilePath;
+        PendingStep? step = StepFor(path);
+        if (step != null)
+        {
+            step.Lines = lines;
+            step.Dirty = true;
+            return;
+        }
+        WriteLinesNow(DataFolder, path, lines);
+    }
+
+    private static void WriteLinesNow(string folder, string path, List<string> lines)
+    {
         if (KeptInMemory.ContainsKey(path))
         {
             KeptInMemory[path] = lines;
@@ -278,7 +307,7 @@ public static class SaveLoad
         }
         try
         {
-            WriteAtomically(DataFolder, path, lines);
+            WriteAtomically(folder, path, lines);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {

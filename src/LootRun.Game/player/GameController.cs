@@ -180,16 +180,20 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         gm.CompletedBG.SetActive(true);
         policetriggered = false;
 
-        SaveLoadSystem.SaveLoad.Save(4, (SaveLoadSystem.SaveLoad.LoadInt(4) + 1).ToString(CultureInfo.InvariantCulture));
-        Economy.WinCounter.Raise();
+        // The level, the win count and the reward reach the disk together: a kill cannot keep one without the others.
+        int finished = SaveLoadSystem.SaveLoad.AtomicStep(() =>
+        {
+            SaveLoadSystem.SaveLoad.Save(4, (SaveLoadSystem.SaveLoad.LoadInt(4) + 1).ToString(CultureInfo.InvariantCulture));
+            Economy.WinCounter.Raise();
 
-        Random.InitState(Runtime.Clock.LowTicks);
-        endreward = Random.Range(50, 125) * shopmultiplier;
+            Random.InitState(Runtime.Clock.LowTicks);
+            endreward = Random.Range(50, 125) * shopmultiplier;
 
-        int coins = SaveLoadSystem.SaveLoad.LoadInt(0) + endreward;
-        SaveLoadSystem.SaveLoad.Save(0, coins.ToString(CultureInfo.InvariantCulture));
+            int coins = SaveLoadSystem.SaveLoad.LoadInt(0) + endreward;
+            SaveLoadSystem.SaveLoad.Save(0, coins.ToString(CultureInfo.InvariantCulture));
+            return SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
+        });
         gm.CompletedReward.Value = endreward.ToString(CultureInfo.InvariantCulture) + "$";
-        int finished = SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
         gm.CompletedLevel.Value = "LEVEL " + finished.ToString(CultureInfo.InvariantCulture) + " COMPLETE";
 
         var next = NextLevel.GetComponent<RawImage>();

@@ -585,6 +585,19 @@ public sealed class SaveLoadGlobalsTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFile_LogsOneLineNamingTheCopyItKept()
+    {
+        using var store = new TempStore();
+        store.WriteLines(new[] { "300", "not a list" });
+
+        SaveLoad.SetDefault();
+
+        string copy = Assert.Single(Directory.GetFiles(store.Folder, "data.eg.damaged-*"));
+        string message = Assert.Single(logged);
+        Assert.Contains(copy.Replace('\\', '/'), message.Replace('\\', '/'));
+    }
+
+    [Fact]
     public void KeyDefault_ComesFromTheGameSettings_AndIsUsable()
     {
         Assert.Null(SaveLoad.KeyProblem(GameSettings.DefaultSaveKey));

@@ -10,10 +10,11 @@ public class GameStartTests
     {
         using var g = new GameFixture();
         var lines = File.ReadAllText(Path.Combine(g.DataDir, "data.eg")).Split('\n');
-        Assert.Equal(10, lines.Length);
-        Assert.Equal("", lines[9]);
-        string[] expected = { "0", "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", "1", "1", "1", "1", "0", "0" };
-        Assert.Equal(expected, lines.Take(9).Select(SaveLoad.EncryptDecrypt));
+        Assert.Equal(14, lines.Length);
+        Assert.Equal("", lines[13]);
+        // The nine lines of a new file, then sound, music, map wins and vibration.
+        string[] expected = { "0", "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", "1", "1", "1", "1", "0", "0", "1", "1", "0", "1" };
+        Assert.Equal(expected, lines.Take(13).Select(SaveLoad.EncryptDecrypt));
         Assert.Contains("1", g.Runtime.Log.Lines);
         Assert.NotNull(g.Runtime.Find("Level1"));
         Assert.Equal(1, g.Manager.curlevel);

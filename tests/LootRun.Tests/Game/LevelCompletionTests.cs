@@ -33,7 +33,7 @@ public class LevelCompletionTests
     }
 
     [Theory]
-    [InlineData(false, 0, 1)]   // a new player's nine lines: the count must land on line 11, not on 9
+    [InlineData(false, 0, 1)]   // a new player: the start gave lines 9 to 12 their defaults
     [InlineData(true, 14, 15)]
     public void A_completion_raises_the_win_count_on_line_11_and_keeps_lines_9_and_10(bool hasLines, int wins, int winsAfter)
     {
@@ -48,8 +48,67 @@ public class LevelCompletionTests
         g.Frames(3);
 
         Assert.Equal(winsAfter, SaveLoad.LoadInt(11));
-        Assert.Equal(hasLines ? 1 : 0, SaveLoad.LoadInt(9));
-        Assert.Equal(hasLines ? 7 : 0, SaveLoad.LoadInt(10));
+        Assert.Equal(1, SaveLoad.LoadInt(9));
+        Assert.Equal(hasLines ? 7 : 1, SaveLoad.LoadInt(10));
         Assert.Equal(3, SaveLoad.LoadInt(4));
+    }
+
+    [Fact]
+    public void Completing_a_level_writes_level_and_coins_in_one_replace_of_the_file()
+    {
+        using var g = new GameFixture(level: 4, prepareSave: () => SaveLoad.Save(0, "100"));
+        var replaces = new List<byte[]>();
+        SaveLoad.OpenTempStream = p => new RecordingStream(new FileStream(p, FileMode.CreateNew), replaces);
+        try
+        {
+            g.Van.cash = 1f;
+            g.Frames(3);
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+        }
+
+        Assert.True(g.Van.win);
+        // One replace: a kill before it keeps level 4 and 100 coins, after it level 5 with the reward paid.
+        byte[] only = Assert.Single(replaces);
+        string[] lines = System.Text.Encoding.UTF8.GetString(only).TrimEnd('\n').Split('\n').Select(SaveLoad.EncryptDecrypt).ToArray();
+        Assert.Equal("5", lines[4]);
+        Assert.Equal((100 + g.Van.endreward).ToString(), lines[0]);
+        Assert.Equal("1", lines[11]);
+        Assert.Equal("LEVEL 4 COMPLETE", g.Manager.CompletedLevel.Value);
+    }
+
+    /// <summary>Keeps a copy of every byte written to a temporary save file.</summary>
+    private sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
+    {
+        private readonly MemoryStream copy = new();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            inner.Write(buffer, offset, count);
+            copy.Write(buffer, offset, count);
+        }
+
+        public override void Flush() => inner.Flush(flushToDisk: true);
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                inner.Dispose();
+                written.Add(copy.ToArray());
+            }
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

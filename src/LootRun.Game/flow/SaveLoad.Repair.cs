@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace SaveLoadSystem;
+
+public static partial class SaveLoad
+{
+    /// <summary>The last line the game knows: 12, the vibration switch.</summary>
+    public const int LastLine = 12;
+
+    // What the start writes into a missing line: lines 0 to 8 as a new file has them, then
+    // 9 sound "1", 10 music "1", 11 map selector wins "0", 12 vibration "1".
+    private static readonly string[] CompletedLines =
+    {
+        "0", DefaultList, DefaultList, "1", "1", "1", "1", "0", "0",
+        "1", "1", "0", "1",
+    };
+
+    private const string DamagedSuffix = ".damaged-";
+
+    /// <summary>
+    /// Gives every missing line up to <see cref="LastLine"/> its default, in order, and changes no line
+    /// that exists. The start runs it right after <see cref="SetDefault"/>: a file whose line 1 is good but
+    /// that ends early (two lines, say) would otherwise take the next <see cref="Save"/> at the wrong line.
+    /// </summary>
+    public static void CompleteMissingLines()
+    {
+        lock (Gate)
+        {
+            List<string> lines = ReadLines(createIfMissing: true)!;
+            if (lines.Count > LastLine) return;
+            for (int i = lines.Count; i <= LastLine; i++) lines.Add(EncryptDecrypt(CompletedLines[i]));
+            WriteLines(lines);
+        }
+    }
+
+    // A write killed between creating its temporary file and the rename leaves "data.eg.<guid>.tmp".
+    private static void RemoveStaleTemporaryFiles()
+    {
+        string folder = DataFolder;
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (string file in Directory.EnumerateFiles(folder, "data.eg.*.tmp"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file))) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            Log?.Invoke($"SaveLoad: could not remove stale temporary files in '{folder}' ({e.Message}).");
+        }
+        if (removed > 0)
+            Log?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"SaveLoad: removed {removed} temporary file(s) left by an interrupted write in '{folder}'."));
+    }
+
+    // Exactly "data.eg." + 32 hex digits + ".tmp", the names WriteAtomically gives.
+    internal static bool IsTemporaryName(string name)
+    {
+        const string prefix = "data.eg.", suffix = ".tmp";
+        if (name.Length != prefix.Length + 32 + suffix.Length) return false;
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        for (int i = prefix.Length; i < prefix.Length + 32; i++)
+            if (!char.IsAsciiHexDigit(name[i])) return false;
+        return true;
+    }
+
+    // Before a rebuild wipes a damaged file, it is kept beside the save under a dated name.
+    private static void KeepDamagedCopy()
+    {
+        string path = FilePath;
+        if (KeptInMemory.ContainsKey(path)) return;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length == 0) return;
+            string copy = DamagedCopyPath(path, DateTime.Now);
+            File.Copy(path, copy, overwrite: false);
+            Log?.Invoke($"SaveLoad: the save file was damaged and is rebuilt with a new player's values; the old file is kept as '{copy}'.");
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            Log?.Invoke($"SaveLoad: the save file was damaged and is rebuilt; keeping a copy of it failed ({e.Message}).");
+        }
+    }
+
+    /// <summary>"data.eg.damaged-YYYYMMDD-HHMMSS", with "-2", "-3", ... added when that name is taken.</summary>
+    internal static string DamagedCopyPath(string path, DateTime at)
+    {
+        string stem = path + DamagedSuffix + at.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
+            candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+}
