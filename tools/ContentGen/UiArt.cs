@@ -75,6 +75,27 @@ public static class UiArt
             c.Line(33, 40, 33, 44, 1.5f, Color.Blank); c.Line(42, 42, 42, 46, 1.5f, Color.Blank);
         });
         Icon(Ui("IconStar"), c => c.Star(32, 34, 29, 12, 5, White));
+        Icon(Ui("IconWheel"), c =>
+        {
+            c.Circle(32, 35, 26, White);
+            c.Circle(32, 35, 21, Color.Blank);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8;
+                c.Line(32, 35, 32 + MathF.Cos(a) * 21, 35 + MathF.Sin(a) * 21, 3, White);
+            }
+            c.Circle(32, 35, 6, White);
+            c.Poly(White, new Vector2(24, 2), new Vector2(40, 2), new Vector2(32, 14));
+        });
+        Icon(Ui("IconMap"), c =>
+        {
+            c.Poly(White, new Vector2(4, 16), new Vector2(22, 10), new Vector2(22, 54), new Vector2(4, 60));
+            c.Poly(White, new Vector2(25, 10), new Vector2(39, 16), new Vector2(39, 60), new Vector2(25, 54));
+            c.Poly(White, new Vector2(42, 16), new Vector2(60, 10), new Vector2(60, 54), new Vector2(42, 60));
+            c.Circle(44, 22, 12, White);
+            c.Circle(44, 22, 5, Color.Blank);
+            c.Poly(White, new Vector2(34, 28), new Vector2(54, 28), new Vector2(44, 44));
+        });
 
         DrawLogo(fonts, Ui("Logo"));
     }

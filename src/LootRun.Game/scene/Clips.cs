@@ -13,6 +13,7 @@ public static class Clips
     public const string TapToRunHideName = "taptorunhide";
     public const string QuotePopName = "quotepop";
     public const string MarkerIdleName = "markeridle";
+    public const string MainMenuExitName = "mainmenuexit";
 
     private static readonly string[] RobberPaths = { "0", "1", "2", "3" };
 
@@ -75,4 +76,10 @@ public static class Clips
         new AnimationClip(QuotePopName, 2.25f)
             .Track("", AnimProperty.Scale, new Keyframe(0f, 0f), new Keyframe(0.12f, 1.15f), new Keyframe(0.22f, 1f),
                 new Keyframe(2f, 1f), new Keyframe(2.25f, 0f));
+
+    /// <summary>The main menu swells a little and shrinks away in the half second before the in-game
+    /// panel replaces it.</summary>
+    public static AnimationClip MainMenuExit() =>
+        new AnimationClip(MainMenuExitName, 0.5f)
+            .Track("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.04f), new Keyframe(0.45f, 0f));
 }

@@ -21,7 +21,7 @@ public static class GameScene
         {
             a.Clip = rt.Resources.LoadSound("music_loop");
             a.Loop = true;
-            a.Volume = 0.35f;
+            a.Volume = UI.SettingsManager.MusicOnVolume;
             a.Bus = SoundBus.Music;
         });
 
@@ -32,13 +32,20 @@ public static class GameScene
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 
-        // Screens in drawing order: later ones cover earlier ones.
+        var click = managerObject.AddComponent<UI.SoundManager>(s => s.button_press = rt.Resources.LoadSound(UI.UIButtonSound.ClickClip));
+
+        // Screens in drawing order: later ones cover earlier ones. The in-game panel waits under the
+        // main menu until PLAY hands over to it.
         var gameBG = HudScreen.Build(ui, canvas, controller);
-        StartScreen.Build(ui, canvas, controller);
+        var menu = MainMenuScreen.Build(ui, canvas, gameBG, controller);
+        gameBG.SetActive(false);
+        var settings = SettingsPanel.Build(ui, canvas, click);
+        menu.SettingsPanel = settings.Object;
         var completed = CompletedPanel.Build(ui, canvas);
         var secondChanceBG = SecondChancePanel.Build(ui, canvas, van);
-        LoadingOverlay.Build(ui, canvas, cameraRig);
         var restart = RestartPanel.Build(ui, canvas);
+        // Panels opened from the menu go here; the loading overlay stays last, above them all.
+        LoadingOverlay.Build(ui, canvas, cameraRig);
 
         // The manager holds the panels, so it comes after them; the controls bound to it after it.
         var manager = managerObject.AddComponent<GameManager>(m =>
@@ -52,6 +59,8 @@ public static class GameScene
             m.CompletedLevel = completed.Title;
             m.CompletedReward = completed.Reward;
         });
+        // Applies the settings' sound and music switches at every load, after the manager made the save whole.
+        managerObject.AddComponent<UI.AudioSwitches>();
         restart.AddRestartButton(ui, manager.Restart);
         completed.NextLevel.AddComponent<Button>().AddListener(manager.Restart);
         controller.NextLevel = completed.NextLevel;

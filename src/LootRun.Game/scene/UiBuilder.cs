@@ -75,19 +75,49 @@ public sealed class UiBuilder
         return o;
     }
 
-    /// <summary>A rounded button with a label; the press runs the action.</summary>
+    /// <summary>A rounded button with a label and the click sound; the press runs the action. A reward
+    /// button offers a video and is hidden when there is no internet.</summary>
     public Button Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
-        string label, Color color, Action onPress, float fontSize = 30)
+        string label, Color color, Action onPress, float fontSize = 30, bool reward = false)
     {
         var o = Node(name, parent, anchor, position, size);
         Image(o, "UI/Button", color, sliced: true);
         o.AddComponent<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.35f); s.Distance = new Vector2(0, 4); });
         var b = o.AddComponent<Button>();
         b.AddListener(onPress);
+        ClickSound(o, reward);
         var text = Fill("Label", o);
         Text(text, label, fontSize, Palette.Ink);
         return b;
     }
+
+    /// <summary>Gives a control the click sound (every button of the game has it).</summary>
+    public static UI.UIButtonSound ClickSound(SceneObject control, bool reward = false) =>
+        control.AddComponent<UI.UIButtonSound>(s => s.isrewardbutton = reward);
+
+    /// <summary>A square icon button: the icon on a tinted rounded plate, an optional caption under it.</summary>
+    public Button IconButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, float size,
+        string icon, Color plate, Action onPress, string? caption = null)
+    {
+        var o = Node(name, parent, anchor, position, new Vector2(size, size));
+        Image(o, "UI/Button", plate, sliced: true);
+        o.AddComponent<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.35f); s.Distance = new Vector2(0, 4); });
+        var b = o.AddComponent<Button>();
+        b.AddListener(onPress);
+        ClickSound(o);
+        var glyph = Node("Icon", o, new Vector2(0.5f, 0.5f), caption == null ? Vector2.Zero : new Vector2(0, -8), new Vector2(size * 0.6f, size * 0.6f));
+        Image(glyph, icon, Palette.Ink).RaycastTarget = false;
+        if (caption != null)
+        {
+            var c = Node("Caption", o, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(size, 20));
+            Text(c, caption, 15, Palette.Ink);
+        }
+        return b;
+    }
+
+    /// <summary>A dark outline round a text, so it reads over any part of the city.</summary>
+    public static void Readable(SceneObject textObject) =>
+        textObject.AddComponent<Outline>(o => { o.EffectColor = new Color(0.07f, 0.08f, 0.12f, 0.9f); o.Distance = new Vector2(2, 2); });
 
     /// <summary>A dimmed full-screen panel with a card in the middle; returns the card.</summary>
     public SceneObject Overlay(string name, SceneObject canvas, out SceneObject panel, float cardHeight = 420)

@@ -3,6 +3,8 @@ using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
+using LootRun.Game.Scene.Screens;
+using LootRun.Game.UI;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game;
@@ -36,6 +38,16 @@ public sealed class GameFixture : IDisposable
     public GameController Van => Runtime.Find("Car")!.Require<GameController>();
     public GameManager Manager => Runtime.Find("GameManager")!.Require<GameManager>();
     public SilentAudio Audio => (SilentAudio)Runtime.Audio;
+    public MenuManager Menu => Runtime.Objects.First(o => o.Name == "MainMenuBG").Require<MenuManager>();
+
+    /// <summary>Presses PLAY on the main menu and runs the menu's exit and the in-game panel's first
+    /// frame; the van has started when this returns.</summary>
+    public void Play()
+    {
+        Menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName)!.Require<Button>().Press();
+        Until(() => Van.gamestarted, maxFrames: 60, "the run starts after the menu's exit");
+        Frames(1);
+    }
 
     public void Frames(int n)
     {

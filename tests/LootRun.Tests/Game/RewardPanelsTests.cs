@@ -23,6 +23,7 @@ public class RewardPanelsTests
     public void The_level_label_shows_the_level_and_the_end_of_its_band(int level, string text)
     {
         using var g = new GameFixture(level);
+        g.Play();
         Assert.Equal(text, g.Runtime.Find("GameBG")!.Require<CurLevel>().CurLevelTxt.Value);
     }
 

@@ -169,8 +169,7 @@ public class VanDrivingTests
         foreach (var o in g.Runtime.Objects)
             if (o.GetComponent<LootRun.Game.Traffic.CarSpawner>() != null) o.SetActive(false);
         var layout = LootRun.Game.Scene.Levels.LevelLibrary.Compile(g.Runtime.Resources, 1);
-        var start = g.Runtime.Find("StartBG")!.FindChild("StartButton")!.Require<Button>();
-        start.Press();
+        g.Play();
         var turnedAt = new HashSet<int>();
         int last = 0;
         for (int frame = 0; frame < 120 * 60; frame++)

@@ -27,6 +27,7 @@ public sealed class CompletedPanel
         next.AddComponent<RawImage>(r => { r.Texture = ui.Sprite("UI/Button"); r.Color = new Color(0.75f, 0.77f, 0.8f, 1); });
         next.AddComponent<Shadow>(s => { s.EffectColor = new Color(0.3f, 0.3f, 0.32f, 1); s.Distance = new Vector2(0, 5); });
         next.AddComponent<Outline>(o => { o.EffectColor = new Color(0.3f, 0.3f, 0.32f, 1); o.Distance = new Vector2(2, 2); });
+        UiBuilder.ClickSound(next);
         var nextLabel = ui.Fill("Label", next);
         ui.Text(nextLabel, "NEXT LEVEL", 34, Palette.Ink);
         // The level just done and the next one at the ends of a full bar.
@@ -41,7 +42,7 @@ public sealed class CompletedPanel
         });
         var multiple = completedBG.AddComponent<CompletedMultipleButton>();
         var doubleButton = ui.Button("VideoButton", card, BottomCentre, new Vector2(0, -215), new Vector2(320, 84),
-            "  x2 REWARD", Palette.Gold, multiple.MultipleButton, 30);
+            "  x2 REWARD", Palette.Gold, multiple.MultipleButton, 30, reward: true);
         var doubleIcon = ui.Node("Icon", doubleButton.Object, LeftMiddle, new Vector2(40, 0), new Vector2(40, 40));
         ui.Image(doubleIcon, "UI/IconVideo", Palette.Ink);
         multiple.VideoButton = doubleButton;

@@ -25,7 +25,7 @@ public static class SecondChancePanel
             s.Car = van;
         });
         var video = ui.Button("WatchVideo", card, BottomCentre, new Vector2(0, -80), new Vector2(320, 90),
-            "REVIVE", Palette.Accent, second.ReviveForWatch, 34);
+            "REVIVE", Palette.Accent, second.ReviveForWatch, 34, reward: true);
         var videoIcon = ui.Node("Icon", video.Object, LeftMiddle, new Vector2(40, 0), new Vector2(44, 44));
         ui.Image(videoIcon, "UI/IconVideo", Palette.Ink);
         secondChanceBG.SetActive(false);

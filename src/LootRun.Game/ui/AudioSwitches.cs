@@ -1,0 +1,18 @@
+using LootRun.Engine;
+using SaveLoadSystem;
+
+namespace LootRun.Game.UI;
+
+/// <summary>Applies the settings' sound and music switches at the start of every scene load. It sits
+/// on the "GameManager" object, which is active at every load: the settings panel itself is hidden
+/// and gets no first frame until it is opened.</summary>
+public sealed class AudioSwitches : Component, IFirstFrame
+{
+    public void FirstFrame()
+    {
+        Runtime.Mix.EffectsOn = SaveLoad.LoadInt(SettingsManager.SoundLine) > 0;
+        var music = Object.GetComponent<AudioSource>();
+        if (music != null)
+            music.Volume = SaveLoad.LoadInt(SettingsManager.MusicLine) > 0 ? SettingsManager.MusicOnVolume : 0f;
+    }
+}
