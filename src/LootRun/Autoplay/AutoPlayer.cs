@@ -3,6 +3,8 @@ using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
+using LootRun.Game.Scene.Screens;
+using LootRun.Game.UI;
 using SaveLoadSystem;
 
 namespace LootRun.Autoplay;
@@ -93,8 +95,13 @@ public sealed class AutoPlayer : IInputSource
         if (manager.SecondChanceBG.ActiveSelf)
             return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, out var revive) ? revive : default;
 
-        var startBG = rt.Find("StartBG");
-        if (startBG != null && TapButton(startBG.FindChild("StartButton"), out var start)) return start;
+        // The main menu: press PLAY once, as a player would, and wait while the menu leaves.
+        var menu = rt.Find("MainMenuBG")?.GetComponent<MenuManager>();
+        if (menu != null)
+        {
+            if (!menu.disablemainmenu && TapButton(menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName), out var play)) return play;
+            return default;
+        }
 
         var police = rt.FindWithTag(Tags.Police);
         float policeDistance = police != null ? Vector2.Distance(police.Position2, vanObject.Position2) : float.MaxValue;
