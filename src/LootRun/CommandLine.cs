@@ -13,6 +13,8 @@ public static class CommandLine
         """
         Usage: lootrun [options]
                lootrun check-levels [N ...]
+               lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE]
+               lootrun render-levels --out FILE
 
         Options:
           --data-dir DIR       folder for save data (default: $XDG_DATA_HOME/lootrun or
@@ -30,6 +32,8 @@ public static class CommandLine
           --help               show this text
 
         check-levels [N ...]   simulate levels N (1..30; all when none are given)
+        balance [N ...]        K seeded autoplay runs of each level (default 20), one line per level
+        render-levels --out FILE   every level's map on one picture (needs a display)
         """;
 
     /// <summary>Parses the arguments. On failure returns null and sets error to one line.</summary>

@@ -13,6 +13,8 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Count > 0 && args[0] == "balance") return Levels.BalanceCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "render-levels") return Levels.LevelSheet.Run(args.Skip(1).ToList(), stdout, stderr);
         var options = CommandLine.Parse(args, HostOptions.DefaultDataDir(), out var error);
         if (options == null)
         {

@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json;
+
+namespace LootRun.Levels;
+
+/// <summary><c>lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE]</c>: plays K seeded
+/// autoplay runs of each level headless, in parallel, and prints one line per level. The start clocks
+/// come from the seed, which is printed, so a table can be made again. Exit 1 when some level's win
+/// interval lies wholly outside its target, 2 on a bad command line.</summary>
+public static class BalanceCommand
+{
+    public const string Usage = "Usage: lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE]";
+    public const int DefaultRuns = 20;
+    private static readonly DateTime FirstClock = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    private const long ClockSpanSeconds = 2L * 365 * 24 * 3600;
+
+    public sealed record Options(IReadOnlyList<int> Levels, int Runs, int Seed, int Jobs, string? Json);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("lootrun balance: " + error);
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+        stdout.WriteLine(FormattableString.Invariant(
+            $"balance: seed {options.Seed}, {options.Runs} runs per level, {options.Jobs} workers"));
+        var table = Play(options, line => stdout.WriteLine(line));
+        if (options.Json != null && !WriteJson(options, table, stderr)) return 1;
+        var outside = table.Where(l => l.OutsideTarget).Select(l => l.Level).ToList();
+        if (outside.Count > 0)
+            stdout.WriteLine("outside the target: level " + string.Join(", ", outside));
+        return outside.Count == 0 ? 0 : 1;
+    }
+
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var levels = new List<int>();
+        int runs = DefaultRuns, jobs = Environment.ProcessorCount;
+        int seed = Environment.TickCount & 0x7FFFFFFF;
+        string? json = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            bool HasValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            switch (a)
+            {
+                case "--runs":
+                case "--seed":
+                case "--jobs":
+                {
+                    if (!HasValue()) { error = $"{a} needs a value"; return null; }
+                    var v = args[++i];
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (a != "--seed" && n < 1))
+                    {
+                        error = $"{a} needs a whole number{(a == "--seed" ? "" : " of at least 1")}, not '{v}'";
+                        return null;
+                    }
+                    if (a == "--runs") runs = n;
+                    else if (a == "--seed") seed = n;
+                    else jobs = n;
+                    break;
+                }
+                case "--json":
+                    if (!HasValue() || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--json needs a file name"; return null; }
+                    json = args[++i];
+                    break;
+                default:
+                    if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int level)
+                        || level < CommandLine.FirstLevel || level > CommandLine.LastLevel)
+                    {
+                        error = a.StartsWith('-') ? $"unknown option '{a}'"
+                            : $"'{a}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}";
+                        return null;
+                    }
+                    if (!levels.Contains(level)) levels.Add(level);
+                    break;
+            }
+        }
+        if (levels.Count == 0) levels.AddRange(Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel));
+        return new Options(levels, runs, seed, jobs, json);
+    }
+
+    /// <summary>The start clock of run k of a level: drawn from the seed, the level and k alone, so a
+    /// level's runs are the same whichever other levels are played with it.</summary>
+    public static DateTime ClockFor(int seed, int level, int k)
+    {
+        ulong x = unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)level << 40 ^ (ulong)k);
+        x = unchecked((x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL);
+        x = unchecked((x ^ (x >> 27)) * 0x94D049BB133111EBUL);
+        x ^= x >> 31;
+        return FirstClock.AddSeconds((long)(x % (ulong)ClockSpanSeconds));
+    }
+
+    /// <summary>Plays every run on a pool of workers; reports each level's line in level order as soon
+    /// as it and the levels before it are done.</summary>
+    public static IReadOnlyList<LevelBalance> Play(Options options, Action<string> line)
+    {
+        var work = new ConcurrentQueue<(int Level, int K)>();
+        foreach (int level in options.Levels)
+            for (int k = 0; k < options.Runs; k++) work.Enqueue((level, k));
+        var results = options.Levels.ToDictionary(l => l, _ => new RunOutcome[options.Runs]);
+        var left = options.Levels.ToDictionary(l => l, _ => options.Runs);
+        var table = new List<LevelBalance>();
+        int printed = 0;
+        var gate = new object();
+        Exception? failure = null;
+
+        void Worker()
+        {
+            while (failure == null && work.TryDequeue(out var job))
+            {
+                RunOutcome outcome;
+                try { outcome = BalanceRun.Play(job.Level, ClockFor(options.Seed, job.Level, job.K)); }
+                catch (Exception e)
+                {
+                    failure = e;
+                    return;
+                }
+                lock (gate)
+                {
+                    results[job.Level][job.K] = outcome;
+                    left[job.Level]--;
+                    while (printed < options.Levels.Count && left[options.Levels[printed]] == 0)
+                    {
+                        var level = options.Levels[printed++];
+                        var summary = LevelBalance.Of(level, results[level]);
+                        table.Add(summary);
+                        line(Format(summary));
+                        foreach (var why in summary.UnfairRuns) line("    unfair: " + why);
+                    }
+                }
+            }
+        }
+
+        var threads = Enumerable.Range(0, Math.Min(options.Jobs, options.Levels.Count * options.Runs))
+            .Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        if (failure != null) throw new InvalidOperationException("a balance run failed: " + failure.Message, failure);
+        return table;
+    }
+
+    public static string Format(LevelBalance l)
+    {
+        string Pct(double v) => (v * 100).ToString("0", CultureInfo.InvariantCulture);
+        string win = l.MedianWinSeconds is { } s ? s.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "-";
+        string police = l.MedianPoliceClosest is { } p ? p.ToString("0.0", CultureInfo.InvariantCulture) : "none";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"level {l.Level,2}: wins {l.Wins,3}/{l.Runs} {Pct(l.WinRate),3} % [{Pct(l.WinLow)}-{Pct(l.WinHigh)}] target {Pct(l.Target.Low)}-{Pct(l.Target.High)}{(l.OutsideTarget ? " OUTSIDE" : "")}"
+            + $" | crash {l.Crashes} caught {l.Catches} offroad {l.Offroad} unfinished {l.Unfinished} unfair {l.Unfair}"
+            + $" | win time {win} | robberies {l.MedianRobberies:0.#} | police closest {police}");
+    }
+
+    private static bool WriteJson(Options options, IReadOnlyList<LevelBalance> table, TextWriter stderr)
+    {
+        try
+        {
+            using var file = File.Create(options.Json!);
+            using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            json.WriteNumber("seed", options.Seed);
+            json.WriteNumber("runs", options.Runs);
+            json.WriteStartArray("levels");
+            foreach (var l in table)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", l.Level);
+                json.WriteNumber("runs", l.Runs);
+                json.WriteNumber("wins", l.Wins);
+                json.WriteNumber("winRate", l.WinRate);
+                json.WriteNumber("winLow", l.WinLow);
+                json.WriteNumber("winHigh", l.WinHigh);
+                json.WriteNumber("targetLow", l.Target.Low);
+                json.WriteNumber("targetHigh", l.Target.High);
+                json.WriteBoolean("outsideTarget", l.OutsideTarget);
+                json.WriteNumber("crashes", l.Crashes);
+                json.WriteNumber("catches", l.Catches);
+                json.WriteNumber("offroad", l.Offroad);
+                json.WriteNumber("unfinished", l.Unfinished);
+                json.WriteNumber("unfair", l.Unfair);
+                Nullable(json, "medianWinSeconds", l.MedianWinSeconds);
+                json.WriteNumber("medianRobberies", l.MedianRobberies);
+                Nullable(json, "medianPoliceClosest", l.MedianPoliceClosest);
+                json.WriteStartArray("unfairRuns");
+                foreach (var u in l.UnfairRuns) json.WriteStringValue(u);
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"lootrun balance: cannot write '{options.Json}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Nullable(Utf8JsonWriter json, string key, double? v)
+    {
+        if (v is { } x) json.WriteNumber(key, x);
+        else json.WriteNull(key);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using LootRun.Engine;
+using LootRun.Hosts;
+using SaveLoadSystem;
+
+namespace LootRun.Levels;
+
+/// <summary>What one autoplay run of a level came to.</summary>
+public sealed record RunOutcome(int Level, DateTime Clock, bool Win, string? Death, int Robberies, int Crashes,
+    double Seconds, float PoliceClosest, string? Unfair);
+
+/// <summary>One headless autoplay run of a level from a fresh save, on its own data folder, with the
+/// clock starting at a given local time (the clock seeds the traffic, the loot and the looks).</summary>
+public static class BalanceRun
+{
+    public static RunOutcome Play(int level, DateTime clock)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lootrun-balance-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            SaveLoad.DataFolder = dir;
+            SaveLoad.SetDefault();
+            SaveLoad.Save(4, level.ToString(CultureInfo.InvariantCulture));
+            var args = new[]
+            {
+                "--headless", "--autoplay", "--data-dir", dir,
+                "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
+            };
+            var options = CommandLine.Parse(args, dir, out var error)
+                          ?? throw new InvalidOperationException("balance: " + error);
+            using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
+            var rt = host.Runtime;
+            var probe = new RunProbe(rt, rt.InputSource);
+            rt.InputSource = probe;
+            host.Step(options.HeadlessFrames);
+            var report = rt.Report;
+            return new RunOutcome(level, clock,
+                Flag(report, "win"), Text(report, "death"), (int)Integer(report, "robberies"), (int)Integer(report, "crashes"),
+                rt.Time.Elapsed, probe.PoliceClosest, probe.Unfair);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool Flag(RunReport r, string key) => r.TryGet(key, out var e) && e.Kind == ReportValueKind.Flag && e.Flag;
+    private static long Integer(RunReport r, string key) => r.TryGet(key, out var e) && e.Kind == ReportValueKind.Integer ? e.Integer : 0;
+    private static string? Text(RunReport r, string key) => r.TryGet(key, out var e) && e.Kind == ReportValueKind.Text ? e.Text : null;
+}

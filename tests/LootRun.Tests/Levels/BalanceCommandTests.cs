@@ -1,0 +1,122 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using LootRun.Hosts;
+using LootRun.Levels;
+
+namespace LootRun.Tests.Levels;
+
+public class BalanceCommandTests
+{
+    private static (int Code, string Out, string Err) Balance(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run(new[] { "balance" }.Concat(args).ToArray(), stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Balance_prints_one_line_per_level_and_writes_the_same_figures_as_json()
+    {
+        var json = Path.Combine(Path.GetTempPath(), "lootrun-balance-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var (code, output, _) = Balance("1", "2", "--runs", "3", "--seed", "7", "--jobs", "3", "--json", json);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith("balance: seed 7, 3 runs per level", lines[0]);
+            var levelLines = lines.Where(l => l.StartsWith("level ")).ToList();
+            Assert.Equal(2, levelLines.Count);
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            Assert.Equal(7, doc.RootElement.GetProperty("seed").GetInt32());
+            var levels = doc.RootElement.GetProperty("levels").EnumerateArray().ToList();
+            Assert.Equal(new[] { 1, 2 }, levels.Select(l => l.GetProperty("level").GetInt32()));
+            bool anyOutside = false;
+            for (int i = 0; i < 2; i++)
+            {
+                var l = levels[i];
+                int runs = l.GetProperty("runs").GetInt32(), wins = l.GetProperty("wins").GetInt32();
+                Assert.Equal(3, runs);
+                // Every run ends one way: a win, a death of one of three causes, or unfinished.
+                Assert.Equal(runs, wins + l.GetProperty("crashes").GetInt32() + l.GetProperty("catches").GetInt32()
+                                   + l.GetProperty("offroad").GetInt32() + l.GetProperty("unfinished").GetInt32());
+                double low = l.GetProperty("winLow").GetDouble(), high = l.GetProperty("winHigh").GetDouble();
+                Assert.InRange((double)wins / runs, low, high);
+                Assert.True(l.GetProperty("unfair").GetInt32() <= runs - wins);
+                Assert.True(l.GetProperty("medianRobberies").GetDouble() >= (wins > 0 ? 1 : 0));
+                anyOutside |= l.GetProperty("outsideTarget").GetBoolean();
+
+                // The printed line carries the same counts.
+                var m = Regex.Match(levelLines[i], @"^level +(\d+): wins +(\d+)/(\d+) .*\| crash (\d+) caught (\d+) offroad (\d+) unfinished (\d+) unfair (\d+) \| win time (\S+)( s)? \| robberies \S+ \| police closest \S+$");
+                Assert.True(m.Success, levelLines[i]);
+                Assert.Equal(wins, int.Parse(m.Groups[2].Value));
+                Assert.Equal(l.GetProperty("crashes").GetInt32(), int.Parse(m.Groups[4].Value));
+                Assert.Equal(l.GetProperty("catches").GetInt32(), int.Parse(m.Groups[5].Value));
+                Assert.Equal(wins > 0, m.Groups[9].Value != "-");
+            }
+            Assert.Equal(anyOutside ? 1 : 0, code);
+        }
+        finally
+        {
+            File.Delete(json);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_runs()
+    {
+        var first = Balance("1", "--runs", "2", "--seed", "11", "--jobs", "2").Out;
+        var second = Balance("1", "--runs", "2", "--seed", "11", "--jobs", "1").Out;
+        Assert.Equal(first.Split('\n').Skip(1), second.Split('\n').Skip(1));
+    }
+
+    [Fact]
+    public void Start_clocks_depend_on_the_seed_the_level_and_the_run_only()
+    {
+        var a = BalanceCommand.ClockFor(5, 3, 0);
+        Assert.Equal(a, BalanceCommand.ClockFor(5, 3, 0));
+        Assert.NotEqual(a, BalanceCommand.ClockFor(6, 3, 0));
+        Assert.NotEqual(a, BalanceCommand.ClockFor(5, 4, 0));
+        var clocks = Enumerable.Range(0, 50).Select(k => BalanceCommand.ClockFor(5, 3, k)).ToList();
+        Assert.Equal(50, clocks.Distinct().Count());
+        Assert.All(clocks, c => Assert.InRange(c.Year, 2026, 2027));
+    }
+
+    [Theory]
+    [InlineData("--runs", "0")]
+    [InlineData("--runs")]
+    [InlineData("--seed", "x")]
+    [InlineData("31")]
+    [InlineData("--fast")]
+    [InlineData("--json")]
+    public void A_bad_balance_command_line_exits_with_2(params string[] args)
+    {
+        var (code, _, err) = Balance(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: lootrun balance", err);
+    }
+
+    [Theory]
+    [InlineData(8, 10, 0.490, 0.943)]
+    [InlineData(0, 10, 0.000, 0.278)]
+    [InlineData(10, 10, 0.722, 1.000)]
+    [InlineData(40, 50, 0.670, 0.888)]
+    public void The_win_interval_is_the_95_percent_Wilson_interval(int wins, int runs, double low, double high)
+    {
+        var (l, h) = LevelBalance.Wilson(wins, runs);
+        Assert.Equal(low, l, 3);
+        Assert.Equal(high, h, 3);
+    }
+
+    [Theory]
+    [InlineData(5, 0.70, 0.79, true)]
+    [InlineData(5, 0.70, 0.81, false)]
+    [InlineData(15, 0.86, 0.95, true)]
+    [InlineData(15, 0.50, 0.70, false)]
+    [InlineData(25, 0.30, 0.49, true)]
+    [InlineData(30, 0.76, 0.90, true)]
+    public void A_level_fails_only_when_its_whole_interval_lies_outside_its_band(int level, double low, double high, bool outside)
+    {
+        Assert.Equal(outside, WinTarget.For(level).Excludes(low, high));
+    }
+}
