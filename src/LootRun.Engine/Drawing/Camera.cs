@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace LootRun.Engine;
 
-/// <summary>An orthographic camera looking down the z axis from its object's position. The view
-/// is ViewWidth world units across the screen; the height follows the screen's aspect.</summary>
+/// <summary>An orthographic camera looking down the z axis from its object's position, centred on
+/// the screen. ViewWidth world units span the portrait picture; a wider window shows more city at
+/// the sides, a deeper one more above and below, at the same scale.</summary>
 public sealed class Camera : Component
 {
     public float ViewWidth { get; set; } = 12f;
@@ -12,8 +13,10 @@ public sealed class Camera : Component
     private DeviceState Screen => Runtime.Device;
 
     /// <summary>Screen pixels per world unit.</summary>
-    public float PixelsPerUnit => Screen.ScreenWidth / ViewWidth;
+    public float PixelsPerUnit => Screen.Picture.Width / ViewWidth;
     public float ViewHeight => Screen.ScreenHeight / PixelsPerUnit;
+    /// <summary>World units across the whole window (ViewWidth or more).</summary>
+    public float VisibleWidth => Screen.ScreenWidth / PixelsPerUnit;
 
     /// <summary>Screen pixels (origin top left, y down) to world units.</summary>
     public Vector2 ScreenToWorld(Vector2 screen)
@@ -36,7 +39,7 @@ public sealed class Camera : Component
     public bool IsVisible(Vector2 center, float radius)
     {
         var c = Object.Position;
-        return MathF.Abs(center.X - c.X) <= ViewWidth * 0.5f + radius
+        return MathF.Abs(center.X - c.X) <= VisibleWidth * 0.5f + radius
             && MathF.Abs(center.Y - c.Y) <= ViewHeight * 0.5f + radius;
     }
 

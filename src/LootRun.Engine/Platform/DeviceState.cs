@@ -7,6 +7,8 @@ public sealed class DeviceState
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
+    /// <summary>The portrait picture the game is laid out for, in screen pixels (see <see cref="PortraitPicture"/>).</summary>
+    public RectF Picture => PortraitPicture.Fit(ScreenWidth, ScreenHeight);
     public int SleepTimeout { get; set; } = -2;
     public bool InternetReachable { get; set; } = true;
     public bool SplashFinished { get; set; } = true;

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace LootRun.Engine;
 
 /// <summary>The root of a UI tree. Its children lay out in canvas units on a reference area
-/// (origin top left, y down) that scales uniformly to fit the screen and sits centred on it.</summary>
+/// (origin top left, y down) that scales uniformly to fit the screen: centred across a wider screen,
+/// and deepened to the screen's height on a narrower one, so what is anchored to the top or the
+/// bottom stays at the screen's edge.</summary>
 public sealed class Canvas : Component, ICreated
 {
     public float ReferenceWidth = 540;
@@ -56,12 +58,44 @@ public sealed class Canvas : Component, ICreated
                 return cam == null ? Vector2.Zero : cam.WorldToScreen(topLeft);
             }
             var d = Runtime.Device;
-            float s = Scale;
-            return new Vector2((d.ScreenWidth - ReferenceWidth * s) * 0.5f, (d.ScreenHeight - ReferenceHeight * s) * 0.5f);
+            return new Vector2(MathF.Max(0, (d.ScreenWidth - ReferenceWidth * Scale) * 0.5f), 0);
         }
     }
 
-    public RectF ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
+    /// <summary>The area the canvas's children lay out in: the reference size, deepened on a screen
+    /// narrower than the reference's shape.</summary>
+    public RectF ReferenceRect
+    {
+        get
+        {
+            if (WorldSpace) return new RectF(0, 0, ReferenceWidth, ReferenceHeight);
+            return new RectF(0, 0, ReferenceWidth, MathF.Max(ReferenceHeight, Runtime.Device.ScreenHeight / Scale));
+        }
+    }
+
+    /// <summary>The whole screen in canvas units (wider than the reference area on a wide screen).</summary>
+    public RectF ScreenRect
+    {
+        get
+        {
+            if (WorldSpace) return ReferenceRect;
+            var d = Runtime.Device;
+            float s = Scale;
+            return new RectF(-Origin.X / s, -Origin.Y / s, d.ScreenWidth / s, d.ScreenHeight / s);
+        }
+    }
+
+    /// <summary>A flat colour layer that covers the whole reference area (a panel's veil) is drawn
+    /// over the whole screen, so a wide window is dimmed edge to edge; everything else keeps its rect.</summary>
+    public RectF DrawRect(RectF rect, Graphic g)
+    {
+        if (WorldSpace || g is not Image { Sprite: null }) return rect;
+        var r = ReferenceRect;
+        const float e = 0.01f;
+        bool covers = MathF.Abs(rect.X - r.X) < e && MathF.Abs(rect.Y - r.Y) < e
+            && MathF.Abs(rect.Width - r.Width) < e && MathF.Abs(rect.Height - r.Height) < e;
+        return covers ? ScreenRect : rect;
+    }
 
     public Vector2 CanvasToScreen(Vector2 canvas) => Origin + canvas * Scale;
 

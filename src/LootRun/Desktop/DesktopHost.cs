@@ -22,6 +22,8 @@ public sealed class DesktopHost : IHost
     private readonly SimulatedVideo video = new();
     private readonly Splash splash = new();
     private PointerSampler? pointer;
+    private readonly KeySampler keys = new();
+    private readonly WindowFrame frame = new();
     private RaylibAudio? audio;
     private Camera? camera;
     private bool windowOpen;
@@ -38,7 +40,7 @@ public sealed class DesktopHost : IHost
 
     public int Run()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
@@ -65,11 +67,12 @@ public sealed class DesktopHost : IHost
         {
             bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested;
             float dt = Raylib.GetFrameTime();
+            pointer.Sample();
+            keys.Sample();
+            frame.Update(keys);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;
-
-            pointer.Sample();
             ratePrompt.Update(pointer.Current, w, h);
             video.Update(pointer.Current, w, h);
             Runtime.Frame(dt);

@@ -3,19 +3,49 @@ using Raylib_cs;
 
 namespace LootRun.Desktop;
 
-/// <summary>The game's TTF faces, loaded at twice the common drawn size for crisp text.</summary>
+/// <summary>The game's TTF faces, loaded at about twice the common drawn size for crisp text, and
+/// loaded again larger when the window's scale (or the display's pixel density) grows.</summary>
 internal static class Fonts
 {
-    private const int LoadSize = 64;
+    private const int BaseLoadSize = 64;
+    private const int MaxLoadSize = 256;
     public static Font Regular;
     public static Font Bold;
     private static bool loaded;
+    private static string regularFile = "", boldFile = "";
+    private static int loadSize = BaseLoadSize;
 
     public static void Load(string contentRoot)
     {
         if (loaded) return;
-        Regular = LoadFace(Locate(contentRoot, "DejaVuSans.ttf"));
-        Bold = LoadFace(Locate(contentRoot, "DejaVuSans-Bold.ttf"));
+        regularFile = Locate(contentRoot, "DejaVuSans.ttf");
+        boldFile = Locate(contentRoot, "DejaVuSans-Bold.ttf");
+        LoadFaces();
+    }
+
+    /// <summary>The glyph size for a number of screen pixels per UI unit: the base size at 1 or below,
+    /// in steps of 32 above, so resizing a window reloads the faces only now and then.</summary>
+    public static int LoadSizeFor(float pixelsPerUnit)
+    {
+        if (!(pixelsPerUnit > 1)) return BaseLoadSize;
+        int size = (int)MathF.Ceiling(BaseLoadSize * pixelsPerUnit / 32f) * 32;
+        return Math.Min(size, MaxLoadSize);
+    }
+
+    /// <summary>Reloads the faces when the drawn scale needs larger glyphs than those loaded.</summary>
+    public static void UseScale(float pixelsPerUnit)
+    {
+        int size = LoadSizeFor(pixelsPerUnit);
+        if (!loaded || size == loadSize) return;
+        Unload();
+        loadSize = size;
+        LoadFaces();
+    }
+
+    private static void LoadFaces()
+    {
+        Regular = LoadFace(regularFile);
+        Bold = LoadFace(boldFile);
         loaded = true;
     }
 
@@ -33,7 +63,7 @@ internal static class Fonts
     private static Font LoadFace(string file)
     {
         if (!File.Exists(file)) return Raylib.GetFontDefault();
-        var f = Raylib.LoadFontEx(file, LoadSize, null, 0);
+        var f = Raylib.LoadFontEx(file, loadSize, null, 0);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
     }

@@ -14,6 +14,7 @@ internal static class UiPainter
     private static Vector2 origin;
     private static Vector2 offset;
     private static Matrix3x2 matrix;
+    private static Canvas? canvas;
 
     public static void Draw(Runtime runtime)
     {
@@ -24,9 +25,11 @@ internal static class UiPainter
             if (!c.IsLive || c.IsNested) continue;
             scale = c.Scale;
             origin = c.Origin;
+            canvas = c;
             DrawObject(c.Object, c.ReferenceRect, Matrix3x2.Identity);
         }
         offset = Vector2.Zero;
+        canvas = null;
     }
 
     private static void DrawObject(SceneObject o, RectF parentRect, Matrix3x2 parentMatrix)
@@ -41,7 +44,7 @@ internal static class UiPainter
             m = ui.LocalTransform(rect) * parentMatrix;
         }
         var g = o.GetComponent<Graphic>();
-        if (g != null && g.Enabled) DrawGraphic(o, g, rect, m);
+        if (g != null && g.Enabled) DrawGraphic(o, g, canvas!.DrawRect(rect, g), m);
         for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
     }
 
