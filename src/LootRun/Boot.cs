@@ -58,10 +58,10 @@ public static class Boot
     }
 
     /// <summary>Simulates the levels the options name. Returns the process exit code.</summary>
-    public static int CheckLevels(HostOptions options, TextWriter stdout, TextWriter stderr)
+    public static int CheckLevels(HostOptions options, TextWriter stdout, TextWriter stderr, string? contentRoot = null)
     {
         var warnings = new List<string>();
-        string contentRoot = FindContent(warnings);
+        contentRoot ??= FindContent(warnings);
         foreach (var w in warnings) stderr.WriteLine("lootrun: " + w);
         var levels = options.Levels.Count > 0
             ? options.Levels.ToList()

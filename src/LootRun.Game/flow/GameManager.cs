@@ -73,23 +73,8 @@ public sealed class GameManager : Component, ICreated, IFirstFrame
         Runtime.Log.Write(SaveLoad.LoadInt(4).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The layout of a level; levels without a layout of their own replay the designed ones in turn.</summary>
-    private Template LevelTemplate(int level)
-    {
-        var path = "Levels/Level" + level.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            return Runtime.Resources.LoadTemplate(path);
-        }
-        catch (ResourceNotFoundException)
-        {
-            int designed = Scene.Levels.LevelLibrary.DesignedLevelCount(Runtime.Resources);
-            if (designed == 0) throw;
-            int stand = (level - 1) % designed + 1;
-            Runtime.Log.Write($"no layout '{path}'; playing the layout of level {stand}");
-            return Runtime.Resources.LoadTemplate("Levels/Level" + stand.ToString(CultureInfo.InvariantCulture));
-        }
-    }
+    /// <summary>The layout of a level; a missing or broken level file gives a designed layout in its place.</summary>
+    private Template LevelTemplate(int level) => Scene.Levels.LevelLibrary.Playable(Runtime.Resources, level, Runtime.Log.Write);
 
     /// <summary>Shows the selected van model (save line 5) and robber skin (save line 6) on the van.</summary>
     public void Init()

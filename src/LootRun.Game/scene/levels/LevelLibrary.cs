@@ -27,6 +27,75 @@ public static class LevelLibrary
         return LevelCompiler.Compile(LevelSource.Parse(path, resources.LoadText(path)), n);
     }
 
+    /// <summary>
+    /// The layout to play for a level. A level without a file replays the designed ones in turn; a file
+    /// that does not compile is logged with its file, line and reason, and the next designed level that
+    /// compiles is played in its place (the built-in block when none does), so a bad file never stops the game.
+    /// </summary>
+    public static Template Playable(ResourceStore resources, int level, Action<string> log)
+    {
+        var path = Prefix + level.ToString(CultureInfo.InvariantCulture);
+        int designed = DesignedLevelCount(resources);
+        try
+        {
+            return resources.LoadTemplate(path);
+        }
+        catch (ResourceNotFoundException) when (designed > 0)
+        {
+            int stand = (level - 1) % designed + 1;
+            log($"no layout '{path}'; playing the layout of level {stand}");
+            return StandIn(resources, stand, designed, level, log);
+        }
+        catch (ResourceNotFoundException)
+        {
+            log($"no layout '{path}' and no level files; playing the built-in block");
+            return BuiltIn(level);
+        }
+        catch (LevelFormatException e)
+        {
+            log(Describe(resources, e) + "; playing another layout in its place");
+            int stand = designed > 0 ? level % designed + 1 : 1;
+            return StandIn(resources, stand, designed, level, log);
+        }
+    }
+
+    // The first designed level from `first` on (wrapping) that compiles, never the broken level itself.
+    private static Template StandIn(ResourceStore resources, int first, int designed, int broken, Action<string> log)
+    {
+        for (int k = 0; k < designed; k++)
+        {
+            int n = (first - 1 + k) % designed + 1;
+            if (n == broken) continue;
+            try
+            {
+                var template = resources.LoadTemplate(Prefix + n.ToString(CultureInfo.InvariantCulture));
+                if (n != first || k > 0) log($"playing the layout of level {n}");
+                return template;
+            }
+            catch (LevelFormatException e)
+            {
+                log(Describe(resources, e));
+            }
+        }
+        log("no level file compiles; playing the built-in block");
+        return BuiltIn(broken);
+    }
+
+    /// <summary>"level file '…/Level4.txt' line 3: reason", for the log.</summary>
+    public static string Describe(ResourceStore resources, LevelFormatException e)
+    {
+        string file = resources.FullPath(e.LevelPath + ".txt");
+        return e.Line > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"level file '{file}' line {e.Line}: {e.Reason}")
+            : $"level file '{file}': {e.Reason}";
+    }
+
+    private static Template BuiltIn(int level)
+    {
+        var layout = LevelCompiler.Compile(LevelSource.Parse(BuiltInLevel.Name, BuiltInLevel.Text), level);
+        return new Template(BuiltInLevel.Name, rt => LevelBuilder.Build(rt, layout));
+    }
+
     /// <summary>How many levels from 1 upwards have a layout file.</summary>
     public static int DesignedLevelCount(ResourceStore resources)
     {

@@ -80,8 +80,17 @@ public class LevelCompilerTests
     [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nshop 5,5 right", "marker is not on a straight")]
     [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nbridge 1,1", "unknown entry 'bridge'")]
     [InlineData("circuit 0,0 0,20 20,20 20,0\nstart zero\npolice 0,12", "not a lane point")]
-    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nshopcount 0", "at least 1")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nshopcount 0", "shopcount must be from 1")]
     [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nroad 10,-5 10,30 sideways", "road traffic")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nroad -2000000000,4 12,4 forward", "outside the level's area")]
+    [InlineData("circuit 0,0 0,257 20,257 20,0\nstart 0,10\npolice 0,12", "outside the level's area")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nroadpoints NaN", "not a finite number")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nroadpoints Infinity", "not a finite number")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nroadpoints 100000", "roadpoints spacing")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\ncircuit 40,0 40,20 60,20 60,0", "a second 'circuit'")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nstart 20,10", "a second 'start'")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nshopcount 2000000000", "shopcount must be from 1")]
+    [InlineData("circuit 0,0 0,20 20,20 20,0\nstart 0,10\npolice 0,12\nshop 0,12 right 9", "family")]
     public void A_broken_level_file_names_what_is_wrong(string text, string message)
     {
         var e = Assert.Throws<LevelFormatException>(() => Compile(text));

@@ -1,0 +1,47 @@
+namespace LootRun.Tests.Game.Levels;
+
+/// <summary>A content folder of the game's own art and sounds (linked, not copied) with a Levels folder
+/// of its own, so a test can break a level file without touching the real ones.</summary>
+internal sealed class TempContent : IDisposable
+{
+    public TempContent()
+    {
+        string real = LootRun.Engine.ResourceStore.FindContentRoot();
+        Directory.CreateDirectory(Root);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(real))
+        {
+            string name = System.IO.Path.GetFileName(entry);
+            if (name == "Levels") continue;
+            string link = System.IO.Path.Combine(Root, name);
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        Directory.CreateDirectory(Levels);
+        foreach (string file in Directory.EnumerateFiles(System.IO.Path.Combine(real, "Levels"), "Level*.txt"))
+            File.Copy(file, System.IO.Path.Combine(Levels, System.IO.Path.GetFileName(file)));
+    }
+
+    public string Root { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lootrun-content-" + Guid.NewGuid().ToString("N"));
+
+    public string Levels => System.IO.Path.Combine(Root, "Levels");
+
+    public int DesignedCount => Directory.EnumerateFiles(Levels, "Level*.txt").Count();
+
+    public string LevelFile(int n) => System.IO.Path.Combine(Levels, $"Level{n}.txt");
+
+    public string LevelText(int n) => File.ReadAllText(LevelFile(n));
+
+    public void WriteLevel(int n, string text) => File.WriteAllText(LevelFile(n), text);
+
+    public void Dispose()
+    {
+        // The links go first, one by one, so the real content they point at is never walked into.
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(Root))
+                if (new FileInfo(entry).LinkTarget != null) File.Delete(entry);
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
