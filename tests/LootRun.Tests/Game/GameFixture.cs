@@ -49,6 +49,27 @@ public sealed class GameFixture : IDisposable
         Frames(1);
     }
 
+    /// <summary>Reloads the scene, as RESTART does, and runs its first frame.</summary>
+    public void Reload()
+    {
+        Runtime.LoadSceneNow(GameScene.Name);
+        Runtime.RunFrame(Dt);
+    }
+
+    /// <summary>Clicks a control with the pointer: down over its centre for a frame, then up.</summary>
+    public void Click(SceneObject control)
+    {
+        var rect = control.Require<UiRect>();
+        Canvas? canvas = null;
+        for (var o = control; o != null && canvas == null; o = o.Parent) canvas = o.GetComponent<Canvas>();
+        var at = canvas!.CanvasToScreen(System.Numerics.Vector2.Transform(rect.Rect.Center, rect.CanvasTransform));
+        Input.Position = at;
+        Input.Held = true;
+        Runtime.RunFrame(Dt);
+        Input.Held = false;
+        Runtime.RunFrame(Dt);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Runtime.RunFrame(Dt);

@@ -1,0 +1,90 @@
+using LootRun.Engine;
+using LootRun.Game.Scene.Screens;
+using LootRun.Game.UI;
+using SaveLoadSystem;
+
+namespace LootRun.Tests.Game.Menus;
+
+public class SettingsTests
+{
+    private static SettingsManager Open(GameFixture g)
+    {
+        g.Click(g.Menu.SettingsButton!);
+        g.Frames(1); // the panel's first frame
+        return g.Menu.SettingsPanel!.Require<SettingsManager>();
+    }
+
+    private static AudioSource Music(GameFixture g) => g.Manager.Object.Require<AudioSource>();
+
+    [Fact]
+    public void A_new_game_has_sound_and_music_on_and_the_panel_shows_the_stored_switches()
+    {
+        using var g = new GameFixture();
+        Assert.Equal(SettingsManager.MusicOnVolume, Music(g).Volume);
+        Assert.True(g.Runtime.Mix.EffectsOn);
+        var s = Open(g);
+        Assert.True(s.snd.Require<Toggle>().IsOn);
+        Assert.True(s.msc.Require<Toggle>().IsOn);
+        Assert.True(s.vbr.Require<Toggle>().IsOn);
+        Assert.Contains("s 1 m 1 v 1", g.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void Music_off_silences_the_music_stores_zero_and_stays_off_after_a_reload_without_opening_settings()
+    {
+        using var g = new GameFixture();
+        var s = Open(g);
+        g.Click(s.msc);
+        Assert.False(s.music);
+        Assert.Equal(0f, Music(g).Volume);
+        Assert.Equal(0, SaveLoad.LoadInt(SettingsManager.MusicLine));
+        Assert.Contains("m 0", g.Runtime.Log.Lines);
+
+        g.Reload();
+        Assert.False(g.Menu.SettingsPanel!.ActiveSelf);
+        Assert.Equal(0f, Music(g).Volume);
+
+        s = Open(g);
+        Assert.False(s.msc.Require<Toggle>().IsOn);
+        g.Click(s.msc);
+        Assert.Equal(SettingsManager.MusicOnVolume, Music(g).Volume);
+        Assert.Equal(1, SaveLoad.LoadInt(SettingsManager.MusicLine));
+    }
+
+    [Fact]
+    public void Sound_off_silences_every_effect_and_the_clicks_and_survives_a_reload()
+    {
+        using var g = new GameFixture();
+        var s = Open(g);
+        int clicks = g.Audio.PlayCount(UIButtonSound.ClickClip);
+        g.Click(s.snd);
+        Assert.Equal(0, SaveLoad.LoadInt(SettingsManager.SoundLine));
+        Assert.False(g.Runtime.Mix.EffectsOn);
+        Assert.Equal(0f, g.Runtime.Mix.Gain(SoundBus.Effects));
+        // Switching sound off makes no click of its own.
+        Assert.Equal(clicks, g.Audio.PlayCount(UIButtonSound.ClickClip));
+
+        g.Click(g.Menu.SettingsPanel!.FindChild("Card")!.FindChild("Close")!);
+        Assert.False(g.Menu.SettingsPanel.ActiveSelf);
+        g.Reload();
+        Assert.False(g.Runtime.Mix.EffectsOn);
+        g.Click(g.Menu.MainMenuBG.FindChild("SoundButton")!);
+        s = Open(g);
+        Assert.Equal(clicks, g.Audio.PlayCount(UIButtonSound.ClickClip));
+
+        g.Click(s.snd);
+        Assert.True(g.Runtime.Mix.EffectsOn);
+        Assert.Equal(clicks + 1, g.Audio.PlayCount(UIButtonSound.ClickClip)); // the switch's own click
+        g.Click(s.vbr);
+        Assert.Equal(0, SaveLoad.LoadInt(SettingsManager.VibraLine));
+        Assert.Equal(clicks + 2, g.Audio.PlayCount(UIButtonSound.ClickClip));
+    }
+
+    [Fact]
+    public void The_options_button_shows_only_when_the_options_panel_exists()
+    {
+        using var g = new GameFixture();
+        var s = Open(g);
+        Assert.Equal(s.OptionsPanel != null, s.OptionsButton!.ActiveSelf);
+    }
+}
