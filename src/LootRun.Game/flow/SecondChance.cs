@@ -59,6 +59,19 @@ public sealed class SecondChance : Component, IFirstFrame, IFrameStep
         CurCamera.GetComponentInChildren<LoadingCircle>()?.StartLoading();
     }
 
+    /// <summary>Bound to "No thanks": the offer ends at once, as if its ring had run out, and a video
+    /// still awaited no longer revives.</summary>
+    public void NoThanks()
+    {
+        if (!scenabled) return;
+        scenabled = false;
+        waitforsecondchance = false;
+        CurCamera.GetComponentInChildren<LoadingCircle>()?.StopLoading();
+        TimeCircle.FillAmount = 1;
+        Object.SetActive(false);
+        Car.Require<GameController>().StartDeath();
+    }
+
     public void Revive()
     {
         var van = Car.Require<GameController>();

@@ -43,7 +43,7 @@ public static class GameScene
         menu.SettingsPanel = settings.Object;
         var completed = CompletedPanel.Build(ui, canvas);
         var secondChanceBG = SecondChancePanel.Build(ui, canvas, van);
-        var restart = RestartPanel.Build(ui, canvas);
+        var restart = RestartPanel.Build(ui, canvas, controller);
         // Panels opened from the menu go here; the loading overlay stays last, above them all.
         LoadingOverlay.Build(ui, canvas, cameraRig);
 

@@ -12,7 +12,7 @@ namespace LootRun.Tests.Game;
 /// <summary>Each run keeps the one cause that ended it, and the autoplay report tells them apart.</summary>
 public class DeathCauseTests
 {
-    private static void Kill(GameFixture g, string how)
+    internal static void Kill(GameFixture g, string how)
     {
         var van = g.Van;
         van.gameactivate();

@@ -10,26 +10,33 @@ namespace LootRun.Game.Scene.Screens;
 /// escape control, its hint and the robbers' speech bubble, which the end of a run takes away with it.</summary>
 public static class HudScreen
 {
+    /// <summary>The cash bar and level label end above this line (canvas units): 12 % of the picture,
+    /// so a marker ahead of the van is never hidden under them.</summary>
+    public const float TopBandHeight = 960 * 0.12f;
+    public const string EscapeHint = "Click GET AWAY to escape when you have enough!";
+
     public static SceneObject Build(UiBuilder ui, SceneObject canvas, GameController controller)
     {
         var gameBG = ui.Fill("GameBG", canvas);
-        var barBack = ui.Node("BarBack", gameBG, TopCentre, new Vector2(16, 64), new Vector2(360, 34));
+        var barBack = ui.Node("BarBack", gameBG, TopCentre, new Vector2(16, 42), new Vector2(360, 34));
         ui.Image(barBack, "UI/BarBack", Color.White, sliced: true);
         var barFill = ui.Node("Bar", barBack, Centre, Vector2.Zero, new Vector2(352, 26));
         var bar = ui.Image(barFill, "UI/BarFill", Palette.Gold);
         bar.Type = ImageType.Filled;
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var bag = ui.Node("CashIcon", gameBG, TopCentre, new Vector2(-186, 64), new Vector2(58, 58));
+        var bag = ui.Node("CashIcon", gameBG, TopCentre, new Vector2(-186, 42), new Vector2(58, 58));
         ui.Image(bag, "UI/IconCash", Color.White);
-        var levelLabel = ui.Label("Level", gameBG, TopCentre, new Vector2(16, 104), new Vector2(360, 30), "", 22, Color.White);
+        var levelLabel = ui.Label("Level", gameBG, TopCentre, new Vector2(16, 82), new Vector2(360, 30), "", 22, Color.White);
+        UiBuilder.Readable(levelLabel);
         gameBG.AddComponent<CurLevel>(c => c.CurLevelTxt = levelLabel.Require<Text>());
 
         var goButton = ui.Button("GoButton", gameBG, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
             "GET AWAY!", Palette.Accent, controller.OffGoTip, 40);
         goButton.Object.SetActive(false);
         var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
-        ui.Text(goTip, "Tap to escape when you have enough!", 22, Color.White);
+        ui.Text(goTip, EscapeHint, 22, Color.White);
+        UiBuilder.Readable(goTip);
         goTip.AddComponent<Animation>(a =>
         {
             a.DefaultClip = Clips.GoTip();

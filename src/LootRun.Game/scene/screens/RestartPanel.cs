@@ -1,5 +1,7 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Player;
+using LootRun.Game.UI;
 using static LootRun.Game.Scene.Screens.ScreenLayout;
 
 namespace LootRun.Game.Scene.Screens;
@@ -10,11 +12,18 @@ public sealed class RestartPanel
     public required SceneObject Panel { get; init; }
     public required SceneObject Card { get; init; }
 
-    public static RestartPanel Build(UiBuilder ui, SceneObject canvas)
+    /// <summary>The title and line under it follow the van's death cause each time the panel shows.</summary>
+    public static RestartPanel Build(UiBuilder ui, SceneObject canvas, GameController van)
     {
         var card = ui.Overlay("RestartBG", canvas, out var restartBG, 380);
-        ui.Label("Title", card, TopCentre, new Vector2(0, 80), new Vector2(420, 70), "BUSTED!", 48, Palette.Danger);
-        ui.Label("Sub", card, TopCentre, new Vector2(0, 140), new Vector2(420, 40), "The loot is gone. Try again!", 22, Color.White, bold: false);
+        var title = ui.Label("Title", card, TopCentre, new Vector2(0, 80), new Vector2(420, 70), "", 48, Palette.Danger);
+        var sub = ui.Label("Sub", card, TopCentre, new Vector2(0, 140), new Vector2(420, 40), "", 22, Color.White, bold: false);
+        restartBG.AddComponent<RunEndTitle>(t =>
+        {
+            t.Car = van;
+            t.Title = title.Require<Text>();
+            t.Sub = sub.Require<Text>();
+        });
         restartBG.SetActive(false);
         return new RestartPanel { Panel = restartBG, Card = card };
     }
