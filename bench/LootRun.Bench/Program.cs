@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Running;
 using LootRun.Bench;
+using LootRun.Bench.Levels;
 
 if (args.Length > 0 && args[0] == "--quick") return QuickRun.Run();
+if (args.Length > 0 && args[0] == "--levels") return LevelBenchmark.Run(args);
+if (args.Length > 0 && args[0] == "--trace") return StepTrace.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);
 return 0;

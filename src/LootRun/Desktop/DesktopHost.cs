@@ -13,11 +13,9 @@ public sealed class DesktopHost : IHost
     public const int DefaultHeight = 960;
     public const string Title = "Loot Run";
 
-    private static readonly Raylib_cs.Color NoCameraBackground = new(0x1E, 0x22, 0x30, 255);
-
     private readonly HostOptions options;
     private readonly TextWriter stderr;
-    private readonly WorldPainter world = new();
+    private readonly ScenePainter scene = new();
     private readonly RatePromptDialog ratePrompt = new();
     private readonly SimulatedVideo video = new();
     private readonly Splash splash = new();
@@ -25,7 +23,6 @@ public sealed class DesktopHost : IHost
     private readonly KeySampler keys = new();
     private readonly WindowFrame frame = new();
     private RaylibAudio? audio;
-    private Camera? camera;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr)
@@ -109,16 +106,7 @@ public sealed class DesktopHost : IHost
 
     private void Paint(int w, int h)
     {
-        // Look the camera up by tag only when the one we hold has gone (a scene load, a destroy).
-        if (camera == null || !camera.IsLive) camera = Runtime.MainCamera;
-        Raylib.ClearBackground(camera != null ? camera.Background.ToRaylib() : NoCameraBackground);
-        if (camera != null)
-        {
-            world.Draw(Runtime, camera);
-            FxPainter.Draw(Runtime, camera);
-        }
-        UiPainter.Draw(Runtime);
-        ImmediatePainter.Draw(Runtime.Immediate);
+        scene.Paint(Runtime);
         ratePrompt.Draw(w, h);
         video.Draw(w, h);
         splash.Draw(w, h);

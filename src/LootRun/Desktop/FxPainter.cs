@@ -40,14 +40,18 @@ internal static class FxPainter
             float px = size * ppu;
             if (sprite)
             {
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
-                    new Rectangle(at.X, at.Y, px, px * aspect), new Vector2(px * 0.5f, px * aspect * 0.5f), 0, color);
+                var source = new Rectangle(0, 0, tex.Width, tex.Height);
+                var dest = new Rectangle(at.X, at.Y, px, px * aspect);
+                var origin = new Vector2(px * 0.5f, px * aspect * 0.5f);
+                Raylib.DrawTexturePro(tex, source, dest, origin, 0, color);
+                DrawRecorder.Into?.Sprite(tex, source, dest, origin, 0, color);
             }
             else
             {
                 // A soft dot: a solid core fading out to the edge.
                 var edge = new Raylib_cs.Color(color.R, color.G, color.B, (byte)0);
                 Raylib.DrawCircleGradient((int)at.X, (int)at.Y, px * 0.5f, color, edge);
+                DrawRecorder.Into?.CircleGradient((int)at.X, (int)at.Y, px * 0.5f, color, edge);
             }
         }
     }
@@ -67,6 +71,8 @@ internal static class FxPainter
             {
                 TriangleBatch.Triangle(l0, r0, r1, uv, uv, uv, c0, c0, c1);
                 TriangleBatch.Triangle(l0, r1, l1, uv, uv, uv, c0, c1, c1);
+                DrawRecorder.Into?.Triangle(null, l0, r0, r1, uv, uv, uv, c0, c0, c1);
+                DrawRecorder.Into?.Triangle(null, l0, r1, l1, uv, uv, uv, c0, c1, c1);
             }
             l0 = l1; r0 = r1; c0 = c1;
         }

@@ -41,5 +41,8 @@ internal static class ImmediatePainter
         // The text turns about the pivot: placed at the pivot, drawn offset back to its corner.
         var pivot = c.Rotation == 0 ? Vector2.Zero : c.Pivot;
         Raylib.DrawTextPro(font, c.Text, pivot, pivot - new Vector2(x, y), c.Rotation, size, spacing, style.TextColor.ToRaylib());
+        if (DrawRecorder.Into is { } rec)
+            rec.Text(font, System.Text.Encoding.UTF8.GetBytes(c.Text), pivot, pivot - new Vector2(x, y), c.Rotation, size, spacing,
+                style.TextColor.ToRaylib());
     }
 }

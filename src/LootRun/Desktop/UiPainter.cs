@@ -15,6 +15,7 @@ internal static class UiPainter
     private static Vector2 offset;
     private static Matrix3x2 matrix;
     private static Canvas? canvas;
+    private static Texture2D? texture;
 
     public static void Draw(Runtime runtime)
     {
@@ -84,7 +85,7 @@ internal static class UiPainter
         {
             case Image image: DrawImage(image, rect, color); break;
             case RawImage raw:
-                TriangleBatch.Use(raw.Texture != null ? TextureCache.Get(raw.Texture) : null);
+                Use(raw.Texture != null ? TextureCache.Get(raw.Texture) : null);
                 Quad(rect, new RectF(0, 0, 1, 1), color);
                 break;
             case Text text: DrawText(text, rect, color); break;
@@ -96,7 +97,7 @@ internal static class UiPainter
     private static void DrawImage(Image image, RectF rect, EColor color)
     {
         var sprite = image.Sprite;
-        TriangleBatch.Use(sprite != null ? TextureCache.Get(sprite) : null);
+        Use(sprite != null ? TextureCache.Get(sprite) : null);
         if (sprite != null && image.PreserveAspect) rect = FitAspect(rect, sprite.Width / (float)Math.Max(1, sprite.Height));
         var full = new RectF(0, 0, 1, 1);
         switch (image.Type)
@@ -147,6 +148,7 @@ internal static class UiPainter
             var a = EdgePoint(from, clockwise);
             var b = EdgePoint(to, clockwise);
             TriangleBatch.Triangle(center, Screen(rect.PointAt(a)), Screen(rect.PointAt(b)), centerUv, a, b, c);
+            DrawRecorder.Into?.Triangle(texture, center, Screen(rect.PointAt(a)), Screen(rect.PointAt(b)), centerUv, a, b, c, c, c);
             from = to;
         }
     }
@@ -169,12 +171,18 @@ internal static class UiPainter
         Span<float> ys = stackalloc float[] { rect.Y, rect.Y + by, rect.Bottom - by, rect.Bottom };
         Span<float> us = stackalloc float[] { 0, ux, 1 - ux, 1 };
         Span<float> vs = stackalloc float[] { 0, uy, 1 - uy, 1 };
+        if (DrawRecorder.Into is { } rec && texture is { } t)
+        {
+            var info = new NPatchInfo { Source = new Rectangle(0, 0, t.Width, t.Height), Left = (int)border, Top = (int)border,
+                Right = (int)border, Bottom = (int)border, Layout = NPatchLayout.NinePatch };
+            rec.NPatch(t, info, ScreenBounds(rect), TriangleBatch.ToScreen(color));
+        }
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
             if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
             Quad(new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
-                 new RectF(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), color);
+                 new RectF(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), color, record: false);
         }
     }
 
@@ -190,9 +198,10 @@ internal static class UiPainter
         return new RectF(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
     }
 
-    private static void Quad(RectF r, RectF uv, EColor color)
+    private static void Quad(RectF r, RectF uv, EColor color, bool record = true)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
+        if (record) DrawRecorder.Into?.Quad(texture, new Rectangle(uv.X, uv.Y, uv.Width, uv.Height), ScreenBounds(r), TriangleBatch.ToScreen(color));
         TriangleBatch.Quad(Screen(r.Min), Screen(new Vector2(r.X, r.Bottom)), Screen(r.Max), Screen(new Vector2(r.Right, r.Y)),
             uv.Min, new Vector2(uv.X, uv.Bottom), uv.Max, new Vector2(uv.Right, uv.Y), TriangleBatch.ToScreen(color));
     }
@@ -234,6 +243,24 @@ internal static class UiPainter
     }
 
     // ----- helpers -----
+
+    private static void Use(Texture2D? tex)
+    {
+        texture = tex;
+        TriangleBatch.Use(tex);
+    }
+
+    /// <summary>The screen rectangle around a canvas rectangle drawn through the current transform.</summary>
+    private static Rectangle ScreenBounds(RectF r)
+    {
+        var a = Screen(r.Min);
+        var b = Screen(r.Max);
+        var c = Screen(new Vector2(r.X, r.Bottom));
+        var d = Screen(new Vector2(r.Right, r.Y));
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
 
     private static Vector2 Screen(Vector2 canvas) => origin + Vector2.Transform(canvas, matrix) * scale + offset;
 

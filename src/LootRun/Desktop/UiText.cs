@@ -19,6 +19,13 @@ internal static unsafe class UiText
         return (sbyte*)into;
     }
 
+    private static int Length(byte* p)
+    {
+        int n = 0;
+        while (p[n] != 0) n++;
+        return n;
+    }
+
     private static void Reserve(int chars)
     {
         int need = chars * 4 + 1;
@@ -65,6 +72,11 @@ internal static unsafe class UiText
         if (length == 0) return;
         Reserve(length);
         fixed (byte* p = buffer)
-            Raylib.DrawTextPro(Fonts.Face(bold), Encode(text, start, length, p), topLeft, Vector2.Zero, degrees, size, Spacing(size), color);
+        {
+            var utf8 = Encode(text, start, length, p);
+            Raylib.DrawTextPro(Fonts.Face(bold), utf8, topLeft, Vector2.Zero, degrees, size, Spacing(size), color);
+            DrawRecorder.Into?.Text(Fonts.Face(bold), new ReadOnlySpan<byte>(p, Length(p)), topLeft, Vector2.Zero, degrees, size,
+                Spacing(size), color);
+        }
     }
 }

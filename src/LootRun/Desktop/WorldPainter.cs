@@ -63,9 +63,12 @@ internal sealed class WorldPainter
         bool flipX = r.FlipX ^ (scale.X < 0);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, scale.Y < 0 ? -tex.Height : tex.Height);
         var at = camera.WorldToScreen(o.Position2);
+        var dest = new Rectangle(at.X, at.Y, w, h);
+        var origin = new Vector2(w * 0.5f, h * 0.5f);
+        var color = r.Color.ToRaylib();
         // World angles turn counter-clockwise with y up; the screen's turn clockwise with y down.
-        Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
-            -o.Rotation, r.Color.ToRaylib());
+        Raylib.DrawTexturePro(tex, source, dest, origin, -o.Rotation, color);
+        DrawRecorder.Into?.Sprite(tex, source, dest, origin, -o.Rotation, color);
     }
 
     private static unsafe void DrawShape(ShapeRenderer s, Camera camera, float ppu)
@@ -81,7 +84,11 @@ internal sealed class WorldPainter
                 float w = s.Width * MathF.Abs(scale.X) * ppu, h = s.Height * MathF.Abs(scale.Y) * ppu;
                 float corner = s.CornerRadius * ppu * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
                 if (corner > 0.5f) FillRoundedRect(at, w, h, corner, -o.Rotation, color);
-                else Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -o.Rotation, color);
+                else
+                {
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -o.Rotation, color);
+                    DrawRecorder.Into?.Rect(new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -o.Rotation, color);
+                }
                 break;
             }
             case ShapeKind.Arc:
@@ -89,10 +96,12 @@ internal sealed class WorldPainter
                 float k = MathF.Abs(scale.X) * ppu;
                 var (a, b) = ShapeMath.ScreenArc(s.StartAngle, s.EndAngle, o.Rotation);
                 Raylib.DrawRing(at, s.InnerRadius * k, s.OuterRadius * k, a, b, ShapeMath.ArcSegments(b - a), color);
+                DrawRecorder.Into?.Ring(at, s.InnerRadius * k, s.OuterRadius * k, a, b, ShapeMath.ArcSegments(b - a), color);
                 break;
             }
             default:
                 Raylib.DrawCircleV(at, s.OuterRadius * MathF.Abs(scale.X) * ppu, color);
+                DrawRecorder.Into?.Circle(at, s.OuterRadius * MathF.Abs(scale.X) * ppu, color);
                 break;
         }
     }
@@ -103,5 +112,6 @@ internal sealed class WorldPainter
         Span<Vector2> fan = stackalloc Vector2[ShapeMath.RoundedRectPoints];
         int n = ShapeMath.RoundedRectFan(fan, center, w, h, radius, degrees);
         fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, n, color);
+        DrawRecorder.Into?.Fan(fan[..n], color);
     }
 }
