@@ -2,11 +2,13 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Player;
+using LootRun.Game.Scene.Screens;
+using LootRun.Game.UI;
 
 namespace LootRun.Autoplay;
 
 /// <summary>A plain scripted player for benchmarks and allocation tests. It follows what the scene
-/// shows, never frame numbers, so it survives changes to the levels: it presses the start control,
+/// shows, never frame numbers, so it survives changes to the levels: it presses PLAY on the main menu,
 /// holds the press (boost) on open road, lets go before an unspent marker so the van cruises in and
 /// robs, presses GET AWAY once the police is called, and holds again after the robbery. It leaves the
 /// end-of-run panels alone. Once the scene's pieces are found it allocates nothing.</summary>
@@ -19,7 +21,7 @@ public sealed class ScriptedPlayer : IInputSource
     private readonly List<Marker> markers = new(16);
     private GameController? van;
     private GameManager? manager;
-    private SceneObject? startBG;
+    private MenuManager? menu;
     private Vector2 tapAt;
     private bool tapping;
 
@@ -37,7 +39,8 @@ public sealed class ScriptedPlayer : IInputSource
         if (!FindScene()) return default;
         var m = manager!;
         if (m.CompletedBG.ActiveSelf || m.RestartBG.ActiveSelf || m.SecondChanceBG.ActiveSelf) return default;
-        if (startBG != null && startBG.IsActive) return Tap(StartControl());
+        if (menu != null && menu.MainMenuBG.IsActive)
+            return menu.disablemainmenu ? default : Tap(menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName));
 
         var v = van!;
         if (v.robbing)
@@ -54,7 +57,7 @@ public sealed class ScriptedPlayer : IInputSource
         {
             van = rt.Find("Car")?.GetComponent<GameController>();
             manager = rt.Find("GameManager")?.GetComponent<GameManager>();
-            startBG = rt.Find("StartBG");
+            menu = rt.Find("MainMenuBG")?.GetComponent<MenuManager>();
             markers.Clear();
             if (van == null || manager == null) return false;
         }
@@ -65,13 +68,6 @@ public sealed class ScriptedPlayer : IInputSource
                 if (objects[i].GetComponent<Marker>() is { } marker) markers.Add(marker);
         }
         return true;
-    }
-
-    private SceneObject? StartControl()
-    {
-        var named = startBG!.FindChild("StartButton");
-        if (named != null) return named;
-        return startBG.GetComponentInChildren<Button>()?.Object;
     }
 
     private bool MarkerAhead(SceneObject vanObject)
