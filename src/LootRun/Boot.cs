@@ -72,9 +72,9 @@ public static class Boot
             return 1;
         }
         int failed = 0;
-        foreach (int n in levels)
+        foreach (var result in LevelChecker.CheckAll(contentRoot, levels))
         {
-            var result = LevelChecker.Check(contentRoot, n);
+            int n = result.Level;
             if (!result.Ok) failed++;
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {n}: {(result.Ok ? "ok" : "FAILED")}: {result.Message}"));

@@ -234,19 +234,24 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     private void Drive()
     {
         float s = rgd.Velocity.Length();
+        float push = 0;
         if (boost)
         {
-            if (s < speed) rgd.AddRelativeForce(new Vector2(0, speed));
+            if (s < speed) push = speed;
             else rgd.Velocity = Scaled(rgd.Velocity, speed);
         }
-        else if (s < normalSpeed) rgd.AddRelativeForce(new Vector2(0, normalSpeed));
-        else if (s - normalSpeed > 0.1f) rgd.AddRelativeForce(new Vector2(0, -speed));
+        else if (s < normalSpeed) push = normalSpeed;
+        else if (s - normalSpeed > 0.1f) push = -speed;
         else rgd.Velocity = Scaled(rgd.Velocity, normalSpeed);
+        if (push != 0) rgd.AddRelativeForce(new Vector2(0, push));
 
         boost = Runtime.Input.Held;
 
         cspeed = rgd.Velocity.Length();
         vecs = rgd.Velocity;
+        // The speed this step ends with (no drag): a turn's heading follows the ground actually
+        // covered, so braking or boosting in a curve keeps its radius.
+        float travel = MathF.Max(0f, cspeed + push / rgd.Mass * Time.FixedDelta);
 
         float h = Object.Rotation;
         if (direction == 1)
@@ -254,8 +259,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             float b = Rounding.Round(h), c = Rounding.Round(startRot);
             if (b >= c - 90)
             {
-                Object.Rotation = h - cspeed * 90f / (circle_len * 90f);
-                rgd.AddRelativeForce(new Vector2(TurnForce(), 0));
+                Object.Rotation = h - travel * 90f / (circle_len * 90f);
+                Grip();
             }
         }
         else if (direction == 2)
@@ -263,8 +268,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             float b = Rounding.Round(h), c = Rounding.Round(startRot);
             if (b <= c + 90)
             {
-                Object.Rotation = h + cspeed * 90f / (circle_len * 90f);
-                rgd.AddRelativeForce(new Vector2(-TurnForce(), 0));
+                Object.Rotation = h + travel * 90f / (circle_len * 90f);
+                Grip();
             }
         }
         else if (direction == 0)
@@ -273,7 +278,11 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         }
     }
 
-    private float TurnForce() => cspeed * cspeed / 3.12f + (cspeed - speed / 3f) * 0.05f;
+    /// <summary>In a curve the van goes where it points. A sideways force only matched the curve at a
+    /// steady speed: braking into a corner bent the path inwards by up to half a lane, and lane keeping
+    /// then took the van onto the wrong lane. With the velocity along the heading every curve is the
+    /// same arc (radius circle_len x step x 180 / pi = 5.4) whatever the boost does.</summary>
+    private void Grip() => rgd.Velocity = Object.Up * rgd.Velocity.Length();
 
     private void KeepLane()
     {

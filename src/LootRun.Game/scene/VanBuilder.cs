@@ -21,7 +21,7 @@ public static class VanBuilder
             b.FixedRotation = true;
             b.SleepingAllowed = false;
         });
-        van.AddComponent<CircleCollider>(c => { c.Radius = Levels.CornerRule.CarReach; c.Layer = Layers.CarCircle; });
+        van.AddComponent<CircleCollider>(c => { c.Radius = Levels.CornerRule.VanReach; c.Layer = Layers.CarCircle; });
         van.AddComponent<BoxCollider>(c => { c.Size = new Vector2(0.66f, 1.26f); c.Layer = Layers.Crash; c.Enabled = false; });
         van.AddComponent<AudioSource>(a =>
         {

@@ -34,6 +34,24 @@ public sealed class CheckRun : IDisposable
         return new CheckRun(rt, van, dir);
     }
 
+    /// <summary>A run with the van started on an empty circuit (no traffic, no markers).</summary>
+    public static CheckRun StartCircuit(string contentRoot, int level)
+    {
+        var run = Start(contentRoot, level);
+        run.RemoveTrafficAndMarkers();
+        run.Van.gameactivate();
+        return run;
+    }
+
+    public ScriptedInput Input => (ScriptedInput)Runtime.InputSource;
+
+    /// <summary>Loot on the bar, so a boost runs at 15 (and costs loot).</summary>
+    public void GiveLoot()
+    {
+        Van.cash = 0.95f;
+        Van.Bar.FillAmount = 0.95f;
+    }
+
     /// <summary>Takes out traffic spawners and rob markers, for a clean drive round the circuit.</summary>
     public void RemoveTrafficAndMarkers()
     {

@@ -7,7 +7,10 @@ namespace LootRun.Game.Scene.Levels;
 
 /// <summary>Drives a level headless with the real game code and checks that the van can follow its
 /// circuit: three laps at cruise and three at full boost with loot, without dying, on its lane along
-/// every straight, turning only at corners, never farther than 40 from the zone of its last turn.</summary>
+/// every straight, turning only at corners, never farther than 40 from the zone of its last turn; that
+/// whatever the player does with the boost just before a corner the turn ends on the lane
+/// (<see cref="CornerSweep"/>); that a cruising van stops at every marker; that the police follows the
+/// circuit; and that traffic keeps to its streets. The drives are independent and run in parallel.</summary>
 public static class LevelChecker
 {
     public const int Laps = 3;
@@ -16,47 +19,100 @@ public static class LevelChecker
 
     public sealed record Result(int Level, bool Ok, string Message);
 
-    public static Result Check(string contentRoot, int level)
+    /// <summary>Workers for the drives: a few, since the checker runs beside other work.</summary>
+    public static int DefaultParallelism => Math.Clamp(Environment.ProcessorCount, 1, 6);
+
+    public static Result Check(string contentRoot, int level) => CheckAll(contentRoot, new[] { level })[0];
+
+    /// <summary>Checks the levels with all their drives spread over the workers; one result per level, in order.</summary>
+    public static IReadOnlyList<Result> CheckAll(string contentRoot, IReadOnlyList<int> levels, int parallelism = 0)
     {
-        try
+        var plans = new Plan[levels.Count];
+        var jobs = new List<(int plan, int drive)>();
+        for (int i = 0; i < levels.Count; i++)
         {
-            var cruise = Drive(contentRoot, level, boost: false);
-            if (cruise != null) return new Result(level, false, "cruise: " + cruise);
-            var fast = Drive(contentRoot, level, boost: true);
-            if (fast != null) return new Result(level, false, "boost: " + fast);
-            var release = Drive(contentRoot, level, boost: true, releaseInTurns: true);
-            if (release != null) return new Result(level, false, "boost, released in the turns: " + release);
-            var press = Drive(contentRoot, level, boost: false, pressInTurns: true);
-            if (press != null) return new Result(level, false, "cruise, boosting in the turns: " + press);
-            var markers = DriveMarkers(contentRoot, level);
-            if (markers != null) return new Result(level, false, "markers: " + markers);
-            var police = DrivePolice(contentRoot, level);
-            if (police != null) return new Result(level, false, "police: " + police);
-            var traffic = DriveTraffic(contentRoot, level);
-            if (traffic != null) return new Result(level, false, "traffic: " + traffic);
-            return new Result(level, true, $"{Laps} laps at cruise, at boost and changing speed in the turns; markers; police; traffic");
+            plans[i] = Plan.For(contentRoot, levels[i]);
+            for (int d = 0; d < plans[i].Drives.Count; d++) jobs.Add((i, d));
         }
-        catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism > 0 ? parallelism : DefaultParallelism };
+        Parallel.For(0, jobs.Count, options, j =>
         {
-            return new Result(level, false, e.Message);
+            var (i, d) = jobs[j];
+            plans[i].Run(d);
+        });
+        return plans.Select(p => p.Result()).ToList();
+    }
+
+    /// <summary>One level's drives, each a name and a check returning null on success or what went wrong.</summary>
+    private sealed class Plan
+    {
+        private int level;
+        private string? failure;
+        public readonly List<(string name, Func<string?> drive)> Drives = new();
+        private string?[] outcomes = Array.Empty<string?>();
+
+        public static Plan For(string contentRoot, int level)
+        {
+            var plan = new Plan { level = level };
+            LevelLayout layout;
+            try
+            {
+                layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
+            }
+            catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
+            {
+                plan.failure = e.Message;
+                return plan;
+            }
+            var d = plan.Drives;
+            d.Add(("cruise", () => Drive(contentRoot, level, layout, boost: false)));
+            d.Add(("boost", () => Drive(contentRoot, level, layout, boost: true)));
+            d.Add(("boost, released in the turns", () => Drive(contentRoot, level, layout, boost: true, releaseInTurns: true)));
+            d.Add(("cruise, boosting in the turns", () => Drive(contentRoot, level, layout, boost: false, pressInTurns: true)));
+            foreach (bool release in new[] { true, false })
+                for (int i = 0; i < CornerSweep.OffsetCount; i++)
+                {
+                    float offset = CornerSweep.Offset(i);
+                    d.Add(("corner sweep", () => CornerSweep.Lap(contentRoot, level, layout, offset, release)));
+                }
+            d.Add(("markers", () => DriveMarkers(contentRoot, level, layout)));
+            d.Add(("police", () => DrivePolice(contentRoot, level, layout)));
+            d.Add(("traffic", () => DriveTraffic(contentRoot, level, layout)));
+            plan.outcomes = new string?[d.Count];
+            return plan;
+        }
+
+        public void Run(int drive)
+        {
+            try
+            {
+                outcomes[drive] = Drives[drive].drive();
+            }
+            catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
+            {
+                outcomes[drive] = e.Message;
+            }
+        }
+
+        /// <summary>The first failure in the drives' order, so a level always reports the same one.</summary>
+        public Result Result()
+        {
+            if (failure != null) return new Result(level, false, failure);
+            for (int i = 0; i < Drives.Count; i++)
+                if (outcomes[i] != null) return new Result(level, false, Drives[i].name + ": " + outcomes[i]);
+            return new Result(level, true, string.Create(CultureInfo.InvariantCulture,
+                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; markers; police; traffic"));
         }
     }
 
     /// <summary>Null when the drive passes, else what went wrong.</summary>
-    private static string? Drive(string contentRoot, int level, bool boost, bool releaseInTurns = false, bool pressInTurns = false)
+    private static string? Drive(string contentRoot, int level, LevelLayout layout, bool boost, bool releaseInTurns = false, bool pressInTurns = false)
     {
-        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
-        using var run = CheckRun.Start(contentRoot, level);
+        using var run = CheckRun.StartCircuit(contentRoot, level);
         var rt = run.Runtime;
         var van = run.Van;
-        run.RemoveTrafficAndMarkers();
-        van.gameactivate();
-        var input = (ScriptedInput)rt.InputSource;
-        if (boost)
-        {
-            van.cash = 0.95f;
-            van.Bar.FillAmount = 0.95f;
-        }
+        var input = run.Input;
+        if (boost) run.GiveLoot();
         input.Held = boost;
 
         int corners = layout.Corners.Count;
@@ -69,11 +125,7 @@ public static class LevelChecker
         float sinceTurn = 999;
         for (int frame = 0; frame < maxFrames && turns < Laps * corners; frame++)
         {
-            if (boost && van.cash < 0.3f)
-            {
-                van.cash = 0.95f;
-                van.Bar.FillAmount = 0.95f;
-            }
+            if (boost && van.cash < 0.3f) run.GiveLoot();
             if (releaseInTurns || pressInTurns) input.Held = van.direction != 0 ? pressInTurns : boost;
             rt.RunFrame(Dt);
             if (!van.alive || van.hitted) return $"the van died after {turns} turns at {Fmt(van.Object.Position2)}";
@@ -110,9 +162,8 @@ public static class LevelChecker
     }
 
     /// <summary>A cruising van stops at every marker of the circuit in one lap, and drives on after the escape.</summary>
-    private static string? DriveMarkers(string contentRoot, int level)
+    private static string? DriveMarkers(string contentRoot, int level, LevelLayout layout)
     {
-        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
         using var run = CheckRun.Start(contentRoot, level);
         var rt = run.Runtime;
         foreach (var o in rt.Objects)
@@ -138,9 +189,8 @@ public static class LevelChecker
     }
 
     /// <summary>A police car from the police point follows the circuit for two laps on its lane.</summary>
-    private static string? DrivePolice(string contentRoot, int level)
+    private static string? DrivePolice(string contentRoot, int level, LevelLayout layout)
     {
-        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
         using var run = CheckRun.Start(contentRoot, level);
         var rt = run.Runtime;
         run.RemoveTrafficAndMarkers();
@@ -175,11 +225,10 @@ public static class LevelChecker
     }
 
     /// <summary>Every spawner's cars follow their street to its end without leaving it.</summary>
-    private static string? DriveTraffic(string contentRoot, int level)
+    private static string? DriveTraffic(string contentRoot, int level, LevelLayout layout)
     {
         using var run = CheckRun.Start(contentRoot, level);
         var rt = run.Runtime;
-        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
         if (layout.Spawners.Count == 0) return null;
         // The van stays parked far away so nothing meets it.
         run.Van.Object.Position = new Vector3(-500, -500, 0);
@@ -214,7 +263,7 @@ public static class LevelChecker
         return false;
     }
 
-    private static float Perimeter(LevelLayout layout)
+    internal static float Perimeter(LevelLayout layout)
     {
         float perimeter = 0;
         for (int i = 0; i < layout.Circuit.Count; i++)

@@ -36,7 +36,7 @@ public static class RobberyTemplates
         });
         car.AddComponent<CircleCollider>(c =>
         {
-            c.Radius = 0.3f;
+            c.Radius = Levels.CornerRule.CarReach;
             c.Layer = Layers.CarCircle;
         });
     }
