@@ -65,14 +65,31 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Where to write what the player sees and decides (LOOTRUN_AUTOPLAY_TRACE=1), for tuning.</summary>
     public TextWriter? Trace { get; set; } = Environment.GetEnvironmentVariable("LOOTRUN_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
 
+    // What a player's eyes fix on once per scene: looked up by name again only when the scene is rebuilt.
+    private GameController? sceneVan;
+    private GameManager? sceneManager;
+    private MenuManager? sceneMenu;
+    private readonly List<SceneObject> markers = new(16);
+    private readonly List<SceneObject> gone = new(32);
+    private SceneObject? police;
+    private int coins;
+    private bool coinsRead, coinsAtWin;
+
     public PointerState Sample()
     {
         frames++;
-        var vanObject = rt.Find("Car");
-        var managerObject = rt.Find("GameManager");
-        if (vanObject == null || managerObject == null) return default;
-        var van = vanObject.Require<GameController>();
-        var manager = managerObject.Require<GameManager>();
+        if (!sceneVan.Exists() || !sceneManager.Exists())
+        {
+            sceneVan = rt.Find("Car")?.Require<GameController>();
+            sceneManager = rt.Find("GameManager")?.Require<GameManager>();
+            sceneMenu = rt.Find("MainMenuBG")?.GetComponent<MenuManager>();
+            markers.Clear();
+        }
+        // Found by name means found while active: a hidden van or manager reads as not there.
+        if (sceneVan == null || sceneManager == null || !sceneVan.Object.IsActive || !sceneManager.Object.IsActive) return default;
+        var vanObject = sceneVan.Object;
+        var van = sceneVan;
+        var manager = sceneManager;
         Observe(van);
         if (frames % 10 == 0 || finished) Report(van, manager);
 
@@ -96,14 +113,13 @@ public sealed class AutoPlayer : IInputSource
             return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, out var revive) ? revive : default;
 
         // The main menu: press PLAY once, as a player would, and wait while the menu leaves.
-        var menu = rt.Find("MainMenuBG")?.GetComponent<MenuManager>();
+        var menu = sceneMenu.Exists() && sceneMenu.Object.IsActive ? sceneMenu : null;
         if (menu != null)
         {
             if (!menu.disablemainmenu && TapButton(menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName), out var play)) return play;
             return default;
         }
 
-        var police = rt.FindWithTag(Tags.Police);
         float policeDistance = police != null ? Vector2.Distance(police.Position2, vanObject.Position2) : float.MaxValue;
 
         if (van.robbing)
@@ -140,11 +156,16 @@ public sealed class AutoPlayer : IInputSource
         wasHit = van.hitted;
 
         traffic.Clear();
+        police = null;
         var cam = rt.MainCamera;
         var objects = rt.Objects;
+        // The layout is built in the scene's first frame: its markers are there from then on.
+        bool findMarkers = markers.Count == 0;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
+            if (findMarkers && o.GetComponent<Marker>() != null) markers.Add(o);
+            if (police == null && o.Tag == Tags.Police && !o.Destroyed && o.IsActive) police = o;
             if (o.Tag != Tags.Enemy || !o.IsActive) continue;
             var pos = o.Position2;
             var vel = Follow(o, pos);
@@ -155,7 +176,10 @@ public sealed class AutoPlayer : IInputSource
         }
         if (tracks.Count > 96)
         {
-            foreach (var key in tracks.Keys.Where(k => !k.Exists()).ToList()) tracks.Remove(key);
+            gone.Clear();
+            foreach (var key in tracks.Keys)
+                if (!key.Exists()) gone.Add(key);
+            for (int i = 0; i < gone.Count; i++) tracks.Remove(gone[i]);
         }
     }
 
@@ -283,11 +307,10 @@ public sealed class AutoPlayer : IInputSource
     {
         ahead = float.MaxValue;
         SceneObject? found = null;
-        var objects = rt.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < markers.Count; i++)
         {
-            var o = objects[i];
-            if (o.GetComponent<Marker>() == null || !o.IsActive) continue;
+            var o = markers[i];
+            if (!o.IsActive) continue;
             if (o == lastRobbed && rt.Time.Elapsed - lastRobbedAt < 12) continue;
             var rel = o.Position2 - p;
             float along = Vector2.Dot(rel, dir);
@@ -305,9 +328,9 @@ public sealed class AutoPlayer : IInputSource
     {
         SceneObject? best = null;
         float bd = within;
-        foreach (var o in rt.Objects)
+        for (int i = 0; i < markers.Count; i++)
         {
-            if (o.GetComponent<Marker>() == null) continue;
+            var o = markers[i];
             float d = Vector2.Distance(o.Position2, p);
             if (d < bd) { bd = d; best = o; }
         }
@@ -318,14 +341,7 @@ public sealed class AutoPlayer : IInputSource
     private bool TapButton(SceneObject? control, out PointerState state)
     {
         state = default;
-        if (control == null || !control.IsActive) return false;
-        var rect = control.GetComponent<UiRect>();
-        Canvas? canvas = null;
-        for (var o = control; o != null && canvas == null; o = o.Parent) canvas = o.GetComponent<Canvas>();
-        if (rect == null || canvas == null) return false;
-        var r = rect.Rect;
-        var local = Vector2.Transform(r.Center, rect.CanvasTransform);
-        tapAt = canvas.CanvasToScreen(local);
+        if (!ScreenTap.CenterOf(control, out tapAt)) return false;
         tapPhase = 1;
         state = new PointerState { Held = true, Position = tapAt };
         return true;
@@ -346,7 +362,14 @@ public sealed class AutoPlayer : IInputSource
         report.Set("win", van.win);
         report.Set("alive", van.alive);
         report.Set("cash", (double)van.cash);
-        report.Set("coins", SaveLoad.LoadInt(0));
+        // The coins change only when the level is completed: read at the start, at the win and at the end.
+        if (!coinsRead || van.win != coinsAtWin || finished)
+        {
+            coins = SaveLoad.LoadInt(0);
+            coinsRead = true;
+            coinsAtWin = van.win;
+        }
+        report.Set("coins", coins);
         report.Set("caught", van.deathCause == DeathCause.Caught);
         report.Set("death", DeathName(van.deathCause));
         report.Set("crashes", crashes);
