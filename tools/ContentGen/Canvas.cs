@@ -179,6 +179,18 @@ public sealed class Canvas : IDisposable
         Text(font, text, cx - m.X / 2, cy - m.Y / 2, size, c, spacing);
     }
 
+    /// <summary>Text centred on a point and turned about it; degrees counter-clockwise as seen.</summary>
+    public void TextRotated(Font font, string text, float cx, float cy, float size, Color c, float degrees, float spacing = 0)
+    {
+        var label = ImageTextEx(font, text, MathF.Round(size * S), spacing * S, c);
+        int turn = (int)MathF.Round(-degrees) % 360;
+        if (turn != 0) ImageRotate(ref label, turn);
+        var src = new Rectangle(0, 0, label.Width, label.Height);
+        var dst = new Rectangle(cx * S - label.Width / 2f, cy * S - label.Height / 2f, label.Width, label.Height);
+        ImageDraw(ref img, label, src, dst, Color.White);
+        UnloadImage(label);
+    }
+
     public void Blur(float radius) => ImageBlurGaussian(ref img, Math.Max(1, (int)(radius * S)));
 
     /// <summary>Blends a layer over this canvas, scaled by an overall opacity.</summary>

@@ -29,6 +29,7 @@ if (Want("buildings")) BuildingArt.Write(contentDir, fonts);
 if (Want("fx")) FxArt.Write(contentDir);
 if (Want("ui")) UiArt.Write(contentDir, fonts);
 if (Want("map")) MapIconArt.Write(contentDir);
+if (Want("economy")) EconomyArt.Write(contentDir, fonts);
 if (Want("sounds")) { SoundArt.Write(contentDir); MusicArt.Write(contentDir); }
 if (Want("cars")) { VanArt.Write(contentDir); TrafficArt.Write(contentDir); PoliceArt.Write(contentDir); }
 

@@ -64,6 +64,9 @@ public sealed class UiSystem
             rect = ui.Resolve(parentRect);
             matrix = ui.LocalTransform(rect) * parentMatrix;
         }
+        var mask = o.GetComponent<RectMask>();
+        // Outside a mask neither its children nor its own graphic can be hit.
+        if (mask != null && mask.Enabled && !Inside(rect, matrix, p)) return null;
         for (int i = o.ChildCount - 1; i >= 0; i--)
         {
             var hit = HitObject(o.GetChild(i), rect, matrix, p);
@@ -71,13 +74,18 @@ public sealed class UiSystem
         }
         var g = o.GetComponent<Graphic>();
         if (g == null || !g.Enabled || !g.RaycastTarget) return null;
+        return Inside(rect, matrix, p) ? o : null;
+    }
+
+    private static bool Inside(RectF rect, Matrix3x2 matrix, Vector2 p)
+    {
         var local = p;
         if (!matrix.IsIdentity)
         {
-            if (!Matrix3x2.Invert(matrix, out var inverse)) return null;
+            if (!Matrix3x2.Invert(matrix, out var inverse)) return false;
             local = Vector2.Transform(p, inverse);
         }
-        return rect.Contains(local) ? o : null;
+        return rect.Contains(local);
     }
 
     internal void ProcessPointer()

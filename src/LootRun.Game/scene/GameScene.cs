@@ -45,6 +45,9 @@ public static class GameScene
         var secondChanceBG = SecondChancePanel.Build(ui, canvas, van);
         var restart = RestartPanel.Build(ui, canvas, controller);
         // Panels opened from the menu go here; the loading overlay stays last, above them all.
+        menu.ShopPanel = ShopPanel.Build(ui, canvas, rt);
+        menu.WheelPanel = FortuneWheelPanel.Build(ui, canvas);
+        menu.MapPanel = MapChoosePanel.Build(ui, canvas);
         LoadingOverlay.Build(ui, canvas, cameraRig);
 
         // The manager holds the panels, so it comes after them; the controls bound to it after it.

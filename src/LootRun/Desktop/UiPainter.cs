@@ -46,7 +46,53 @@ internal static class UiPainter
         }
         var g = o.GetComponent<Graphic>();
         if (g != null && g.Enabled) DrawGraphic(o, g, canvas!.DrawRect(rect, g), m);
-        for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
+        var mask = o.GetComponent<RectMask>();
+        if (mask == null || !mask.Enabled)
+        {
+            for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
+            return;
+        }
+        var outer = clip;
+        clip = Intersect(outer, ScreenBounds(rect, m));
+        if (clip.Width > 0 && clip.Height > 0)
+        {
+            Clip(clip);
+            for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
+        }
+        clip = outer;
+        Clip(clip);
+    }
+
+    // ----- masks: a scissor rectangle in screen pixels, the whole screen when none -----
+
+    private static RectF clip = NoClip;
+    private static readonly RectF NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
+
+    private static void Clip(RectF r)
+    {
+        // Scissoring draws the batch so far, so only a mask costs a draw call.
+        if (r == NoClip) { Raylib.EndScissorMode(); return; }
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    private static RectF ScreenBounds(RectF rect, Matrix3x2 m)
+    {
+        matrix = m;
+        var a = Screen(rect.Min);
+        var b = Screen(rect.Max);
+        var c = Screen(new Vector2(rect.X, rect.Bottom));
+        var d = Screen(new Vector2(rect.Right, rect.Y));
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private static void DrawGraphic(SceneObject o, Graphic g, RectF rect, Matrix3x2 m)

@@ -37,6 +37,21 @@ public class HitTestTests
     }
 
     [Theory]
+    [InlineData(150f, 50f, true, "inner")]   // inside the window and the child
+    [InlineData(250f, 50f, true, "back")]    // the child reaches out of its window: not there
+    [InlineData(250f, 50f, false, "inner")]  // without the mask it does
+    [InlineData(50f, 50f, true, "window")]
+    public void A_mask_keeps_the_pointer_from_children_outside_its_window(float x, float y, bool masked, string expected)
+    {
+        using var ui = new UiFixture();
+        ui.Box("back", 0, 0, 400, 200);
+        var window = ui.Box("window", 0, 0, 200, 100);
+        if (masked) window.AddComponent<RectMask>();
+        ui.Box("inner", 100, 0, 300, 100, parent: window);
+        Assert.Equal(expected, HitName(ui, new Vector2(x, y)));
+    }
+
+    [Theory]
     [InlineData(0f, 320f, 100f, "bar")]
     [InlineData(0f, 200f, 220f, null)]
     [InlineData(90f, 320f, 100f, null)]
