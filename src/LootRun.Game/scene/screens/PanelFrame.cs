@@ -22,6 +22,7 @@ public static class PanelFrame
         var closeIcon = ui.Node("Icon", close, Centre, Vector2.Zero, new Vector2(36, 36));
         ui.Image(closeIcon, "UI/IconClose", Color.White).RaycastTarget = false;
         close.AddComponent<Button>().AddListener(() => root.SetActive(false));
+        UiBuilder.ClickSound(close);
         panel = root;
         return card;
     }
@@ -34,6 +35,7 @@ public static class PanelFrame
         var icon = ui.Node("Icon", o, Centre, Vector2.Zero, new Vector2(40, 40));
         icon.Require<UiRect>().Rotation = rotation;
         ui.Image(icon, "UI/IconArrow", Palette.Ink).RaycastTarget = false;
+        UiBuilder.ClickSound(o);
         return o.AddComponent<Button>();
     }
 

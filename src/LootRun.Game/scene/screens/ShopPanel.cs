@@ -42,7 +42,8 @@ public static class ShopPanel
         var preview = ui.Image(previewSprite, "Cars/Van1", Color.White);
         preview.RaycastTarget = false;
 
-        var free = ui.Button("FreeCoins", card, TopCentre, new Vector2(130, 190), new Vector2(170, 120), "", Palette.Gold, shop.FreeCoins);
+        var free = ui.Button("FreeCoins", card, TopCentre, new Vector2(130, 190), new Vector2(170, 120), "", Palette.Gold, shop.FreeCoins,
+            reward: true);
         var freeIcon = ui.Node("Icon", free.Object, TopCentre, new Vector2(0, 34), new Vector2(44, 44));
         ui.Image(freeIcon, "UI/IconVideo", Palette.Ink).RaycastTarget = false;
         ui.Label("Amount", free.Object, TopCentre, new Vector2(0, 74), new Vector2(160, 30), "+" + CosmeticManager.FreeCoinsPerVideo, 26, Palette.Ink);
@@ -135,6 +136,7 @@ public static class ShopPanel
             string press = n.ToString(CultureInfo.InvariantCulture) + "," +
                 (VideosFor(n) > 0 ? CosmeticManager.PriceVideos : CosmeticManager.PriceCoins).ToString(CultureInfo.InvariantCulture);
             item.AddComponent<Button>().AddListener(() => shop.BuyOrSelectItem(press));
+            UiBuilder.ClickSound(item);
 
             var pic = ui.Node("Picture", item, Centre, new Vector2(0, -10), new Vector2(78, 66));
             var image = ui.Image(pic, picture(n), Unowned);

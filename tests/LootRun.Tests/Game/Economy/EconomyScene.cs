@@ -2,6 +2,7 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Ads;
 using LootRun.Game.Economy;
+using LootRun.Game.UI;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game.Economy;
@@ -20,12 +21,10 @@ internal sealed class EconomyScene : IDisposable
             SaveLoad.Save(0, coins.ToString());
             if (vans != null) SaveLoad.SaveSkins(vans.Split(','));
             if (robbers != null) SaveLoad.SaveRobbers(robbers.Split(','));
-            if (wins != null)
-            {
-                SaveLoad.Save(9, "0");
-                SaveLoad.Save(10, "0");
-                SaveLoad.Save(11, wins.Value.ToString());
-            }
+            // The settings' sound switch off: the buttons' own click would mix into the shop's sounds.
+            SaveLoad.Save(SettingsManager.SoundLine, "0");
+            SaveLoad.Save(SettingsManager.MusicLine, "0");
+            if (wins != null) SaveLoad.Save(11, wins.Value.ToString());
         });
         Game.Runtime.Audio = Audio;
     }
@@ -42,6 +41,20 @@ internal sealed class EconomyScene : IDisposable
         o.SetActive(true);
         Game.Frames(1);
         return o;
+    }
+
+    /// <summary>A named object under a panel, shown or hidden.</summary>
+    public SceneObject Under(string panel, string name)
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(Object(panel));
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.Name == name) return o;
+            for (int i = 0; i < o.ChildCount; i++) stack.Push(o.GetChild(i));
+        }
+        throw new InvalidOperationException($"no '{name}' under '{panel}'");
     }
 
     public CosmeticManager Shop => Object("ShopBG").Require<CosmeticManager>();

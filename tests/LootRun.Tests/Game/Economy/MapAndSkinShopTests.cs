@@ -44,10 +44,10 @@ public class MapChooseTests
         using var s = new EconomyScene();
         s.Open(MapChoosePanel.Name);
         var m = s.Object(MapChoosePanel.Name).Require<MapChoose>();
-        s.Click(s.Object("LeftArrow"));
+        s.Click(s.Under(MapChoosePanel.Name, "LeftArrow"));
         Assert.Equal(2, m.curmap);
         Assert.Same(m.Maps[2], m.Map.Require<RawImage>().Texture);
-        s.Click(s.Object("RightArrow"));
+        s.Click(s.Under(MapChoosePanel.Name, "RightArrow"));
         Assert.Equal(0, m.curmap);
         Assert.Equal("Get 0 wins", m.AchText.Require<Text>().Value);
     }

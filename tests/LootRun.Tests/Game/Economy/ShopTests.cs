@@ -165,7 +165,7 @@ public class ShopTests
     {
         using var s = new EconomyScene(coins: 5);
         s.Open(ShopPanel.Name);
-        s.Click(s.Object("FreeCoins"));
+        s.Click(s.Under(ShopPanel.Name, "FreeCoins"));
         s.Game.Until(() => SaveLoad.LoadInt(0) == 105, 60, "the first free coins");
         Assert.Equal("105", s.Object("CoinText").Require<Text>().Value);
         s.Shop.FreeCoins();
@@ -205,7 +205,7 @@ public class ShopTests
         Assert.Equal(s.View._pagePositions[1], s.Object("Content").Require<UiRect>().Position);
         Assert.Empty(s.Audio.Played);
 
-        s.Click(s.Object("Close"));
+        s.Click(s.Under(ShopPanel.Name, "Close"));
         Assert.False(panel.ActiveSelf);
         s.Open(ShopPanel.Name);
         Assert.Equal(0, s.View._currentPage);
@@ -217,7 +217,7 @@ public class ShopTests
     {
         using var s = new EconomyScene();
         s.Open(ShopPanel.Name);
-        s.Click(s.Object("Close"));
+        s.Click(s.Under(ShopPanel.Name, "Close"));
         Assert.False(s.Object(ShopPanel.Name).ActiveSelf);
 
         var g = s.Game;
