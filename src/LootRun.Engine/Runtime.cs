@@ -192,6 +192,8 @@ public sealed class Runtime : IDisposable
         Drawables.Clear();
         AudioSources.Clear();
         fixedAccumulator = 0;
+        // A scene starts at normal speed whatever slowed the last one (a death, a second chance).
+        Time.Scale = 1f;
         SceneName = name;
         BeginBuild();
         try { scenes[name](this); }

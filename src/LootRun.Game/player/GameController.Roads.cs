@@ -60,7 +60,9 @@ public sealed partial class GameController
             Runtime.Destroy(Police, 3f);
         }
 
-        if (!Runtime.Device.InternetReachable) StartDeath(DeathCause.Crash);
+        // A van already caught or dying gets no second chance: its countdown would end in a
+        // StartDeath that does nothing, leaving the time scale at 0.4.
+        if (!Runtime.Device.InternetReachable || !alive) StartDeath(DeathCause.Crash);
         else if (lastenemypoint.Exists() && m < 40)
         {
             Time.Scale = 0.4f;

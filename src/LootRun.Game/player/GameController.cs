@@ -138,14 +138,30 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             speed = 10;
         }
 
-        if (policetriggered && alive && !hitted && Police.Exists())
+        // Only a police car still on the chase catches: a wreck (by traffic, or by the van's own crash)
+        // stays a few seconds, and a van revived beside it must get its second chance.
+        if (policetriggered && alive && !hitted && Police.Exists() && ChasingPolice() is { alive: true })
         {
-            if (Vector2.Distance(Object.Position2, Police.Position2) < 3f) Caught();
+            if (Vector2.Distance(Object.Position2, Police!.Position2) < 3f) Caught();
         }
 
         if (cash >= 1f && alive && !win) CompleteLevel();
 
         if (Road.Exists() && Vector2.Distance(Object.Position2, Road.Position2) > 40f) StartDeath(DeathCause.Offroad);
+    }
+
+    private Traffic.AIPolice? policeAI;
+    private SceneObject? policeAIOf;
+
+    /// <summary>The AIPolice of <see cref="Police"/>, looked up again only when the reference changes.</summary>
+    private Traffic.AIPolice? ChasingPolice()
+    {
+        if (!ReferenceEquals(policeAIOf, Police))
+        {
+            policeAIOf = Police;
+            policeAI = Police.Exists() ? Police.GetComponent<Traffic.AIPolice>() : null;
+        }
+        return policeAI;
     }
 
     private void Caught()
@@ -157,7 +173,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         PlayCameraShake();
         StopBuilding();
         Panels.GameBG.SetActive(false);
-        var police = Police!.GetComponent<Traffic.AIPolice>();
+        var police = ChasingPolice();
         if (police != null) police.alive = false;
         policetriggered = false;
     }
@@ -215,7 +231,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     {
         if (engineSound != null) engineSound.Pitch = (!alive || robbing || hitted) ? 0f : -(cspeed / 10f);
         var p = Object.Position;
-        shadow.Position = new Vector3(p.X, p.Y - 0.125f, shadow.Position.Z);
+        shadow.Position = new Vector3(p.X, p.Y - 0.125f, p.Z);
     }
 
     // ----- physics step -----

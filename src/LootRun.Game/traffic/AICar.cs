@@ -35,6 +35,10 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
     /// <summary>The car's side of every crash contact; off until the van or a police car is near.</summary>
     private CapsuleCollider? capsule;
     private VanLink vanLink;
+    /// <summary>The forward force the car drives with at the speed its spawner gave it; it brakes as
+    /// hard. A backward force of its cruising speed would be none at all when it yields (speed 0)
+    /// and, with no drag, the car would never slow for the police.</summary>
+    private float driveForce;
 
     public void FirstFrame()
     {
@@ -43,6 +47,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         box = GetComponent<BoxCollider>();
         capsule = GetComponent<CapsuleCollider>();
         rgd.AddRelativeImpulse(new Vector2(0f, normalSpeed));
+        driveForce = normalSpeed;
         alive = true;
         cont = ContactFilter.All;
         // The spawner has just seeded the shared generator.
@@ -135,7 +140,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
             rgd.AngularVelocity *= 0.99f;
             return;
         }
-        cspeed = RoadSteering.ControlSpeed(rgd, normalSpeed);
+        cspeed = RoadSteering.ControlSpeed(rgd, normalSpeed, MathF.Max(driveForce, normalSpeed));
         float turn = cspeed * 90f / (circle_len * 90f);
         if (direction == 1)
         {

@@ -49,7 +49,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
             rgd.AngularVelocity *= 0.93f;
             return;
         }
-        cspeed = RoadSteering.ControlSpeed(rgd, normalSpeed);
+        cspeed = RoadSteering.ControlSpeed(rgd, normalSpeed, normalSpeed);
         // Police turns are gentler than the van's: x 100 instead of x 90 gives a radius of 6.
         float turn = cspeed * 90f / (circle_len * 100f);
         if (direction == 1)

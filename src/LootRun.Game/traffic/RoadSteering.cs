@@ -8,13 +8,14 @@ namespace LootRun.Game.Traffic;
 internal static class RoadSteering
 {
     /// <summary>Pushes the body towards its cruising speed and returns the speed measured afterwards.
-    /// The backward force has the strength of the cruising speed, so at 0 only drag slows the car.</summary>
-    public static float ControlSpeed(RigidBody rgd, float normalSpeed)
+    /// Above it the car brakes with a backward force of the given strength (the police car's is its
+    /// cruising speed).</summary>
+    public static float ControlSpeed(RigidBody rgd, float normalSpeed, float brake)
     {
         var v = rgd.Velocity;
         float s = v.Length();
         if (s < normalSpeed) rgd.AddRelativeForce(new Vector2(0f, normalSpeed));
-        else if (s - normalSpeed > 0.1f) rgd.AddRelativeForce(new Vector2(0f, -normalSpeed));
+        else if (s - normalSpeed > 0.1f) rgd.AddRelativeForce(new Vector2(0f, -brake));
         else if (s > 0f) rgd.Velocity = v / s * normalSpeed;
         return rgd.Velocity.Length();
     }

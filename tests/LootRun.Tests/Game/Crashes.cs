@@ -33,4 +33,17 @@ public static class Crashes
         foreach (var o in g.Runtime.Objects)
             if (o.GetComponent<CarSpawner>() != null) o.SetActive(false);
     }
+
+    /// <summary>A real police car (cruising speed 0, so it stays put) at an offset from the van, chasing it.</summary>
+    public static AIPolice ChasingPolice(this GameFixture g, Vector3 offset)
+    {
+        var van = g.Van;
+        var car = g.Runtime.Instantiate(g.Runtime.Resources.LoadTemplate(RobberyTemplates.Police), van.Object.Position + offset, 0f);
+        var ai = car.Require<AIPolice>();
+        ai.normalSpeed = 0f;
+        ai.player = van.Object;
+        van.Police = car;
+        van.policetriggered = true;
+        return ai;
+    }
 }

@@ -19,10 +19,7 @@ public class DeathCauseTests
         switch (how)
         {
             case "caught":
-                var police = g.Runtime.CreateObject("Police");
-                police.Position = van.Object.Position + new Vector3(2f, 0, 0);
-                van.Police = police;
-                van.policetriggered = true;
+                g.ChasingPolice(new Vector3(2f, 0, 0));
                 break;
             case "crash":
                 g.CrashIntoVan();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Player;
 using LootRun.Game.Scene;
 
 namespace LootRun.Tests.Game;
@@ -100,19 +101,105 @@ public class VanCrashTests
         using var g = new GameFixture();
         g.DisableTraffic();
         var van = g.Van;
-        var police = g.Runtime.CreateObject("Police");
-        police.Position = van.Object.Position + new Vector3(3f, 0, 0);
-        van.Police = police;
-        van.policetriggered = true;
+        var police = g.ChasingPolice(new Vector3(3f, 0, 0));
         g.Frames(2);
+        Assert.True(police.alive);
         Assert.True(van.alive);
-        police.Position = van.Object.Position + new Vector3(2.99f, 0, 0);
+        police.Object.Position = van.Object.Position + new Vector3(2.99f, 0, 0);
         g.Frames(1);
         Assert.False(van.alive);
         Assert.False(van.policetriggered);
+        Assert.False(police.alive);
         Assert.False(g.Manager.GameBG.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Time.Scale);
         g.Seconds(1.05f);
         Assert.True(g.Manager.RestartBG.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wrecked_police_car_catches_nobody()
+    {
+        using var g = new GameFixture();
+        g.DisableTraffic();
+        var van = g.Van;
+        var police = g.ChasingPolice(new Vector3(5f, 0, 0));
+        g.Frames(2);
+        // Wrecked by traffic: the tag stays "Police" for a while, but the car is out of the chase.
+        police.alive = false;
+        police.Object.Position = van.Object.Position + new Vector3(1f, 0, 0);
+        g.Frames(30);
+        Assert.True(van.alive);
+        Assert.Equal(Tags.Police, police.Object.Tag);
+    }
+
+    [Fact]
+    public void A_van_revived_beside_the_wreck_of_its_chase_drives_on()
+    {
+        using var g = new GameFixture();
+        g.DisableTraffic();
+        var van = g.Van;
+        van.gameactivate();
+        var point = g.Runtime.CreateObject("RoadPoint");
+        point.Position = van.Object.Position + new Vector3(0, -2f, 0);
+        van.lastenemypoint = point;
+        var police = g.ChasingPolice(new Vector3(0, -4f, 0));
+        g.Frames(2);
+        g.CrashIntoVan();
+        g.Runtime.Random.InitState(Crashes.SeedDrawing(10));
+        g.Frames(1);
+        Assert.True(g.Manager.SecondChanceBG.ActiveSelf);
+        Assert.False(police.alive);
+
+        g.Manager.SecondChanceBG.GetComponent<LootRun.Game.Flow.SecondChance>()!.Revive();
+        Assert.True(police.Object.Exists());
+        Assert.True(Vector2.Distance(van.Object.Position2, police.Object.Position2) < 3f, "the wreck is on the van's bumper");
+        g.Seconds(1.5f);
+
+        Assert.True(van.alive, "a watched video buys a real second chance");
+        Assert.Equal(DeathCause.None, van.deathCause);
+    }
+
+    [Fact]
+    public void A_crash_after_the_catch_offers_no_second_chance_and_time_runs_at_one_again()
+    {
+        using var g = new GameFixture();
+        g.DisableTraffic();
+        var van = g.Van;
+        van.gameactivate();
+        van.lastenemypoint = g.Runtime.CreateObject("Point");
+        g.ChasingPolice(new Vector3(2f, 0, 0));
+        g.Frames(2);
+        Assert.False(van.alive);
+
+        g.CrashIntoVan();
+        g.Runtime.Random.InitState(Crashes.SeedDrawing(10));
+        g.Frames(1);
+        Assert.False(g.Manager.SecondChanceBG.ActiveSelf);
+        g.Until(() => g.Manager.RestartBG.ActiveSelf, 300, "the restart panel");
+        g.Seconds(3f);
+        Assert.Equal(1f, g.Runtime.Time.Scale);
+        Assert.Equal(DeathCause.Caught, van.deathCause);
+    }
+
+    [Fact]
+    public void Every_scene_load_starts_at_time_scale_one()
+    {
+        using var g = new GameFixture();
+        g.Runtime.Time.Scale = 0.4f;
+        g.Manager.Restart();
+        g.Frames(2);
+        Assert.Equal(1f, g.Runtime.Time.Scale);
+        Assert.True(g.Van.alive);
+    }
+
+    [Fact]
+    public void The_shadow_follows_the_van_in_x_and_z_just_below_it()
+    {
+        using var g = new GameFixture();
+        var van = g.Van;
+        van.Object.Position = new Vector3(3.5f, -2f, -0.75f);
+        g.Frames(1);
+        var p = van.Object.Position;
+        Assert.Equal(new Vector3(p.X, p.Y - 0.125f, p.Z), van.shadow.Position);
     }
 }

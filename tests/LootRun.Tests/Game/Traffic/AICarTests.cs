@@ -126,4 +126,23 @@ public sealed class AICarTests
         Assert.Equal(2, turning.direction);
         Assert.False(leaving.Object.Exists());
     }
+
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(8f, 0f)]
+    [InlineData(8f, 6f)]
+    public void A_car_over_its_cruising_speed_brakes_down_to_it(float spawnSpeed, float yieldSpeed)
+    {
+        // No drag: a backward force of the cruising speed was none at 0, and a yielding car never slowed.
+        using var w = new TrafficWorld();
+        var van = w.AddVan(new Vector2(-30f, 0f));
+        var car = w.AddTraffic(van.Object, Vector2.Zero, 0f, normalSpeed: spawnSpeed);
+        w.Seconds(2f);
+        Assert.InRange(car.rgd.Velocity.Length(), spawnSpeed - 0.01f, spawnSpeed + 0.01f);
+
+        car.normalSpeed = yieldSpeed;
+        w.Seconds(3f);
+
+        Assert.InRange(car.rgd.Velocity.Length(), yieldSpeed - 0.01f, yieldSpeed + 0.1f);
+    }
 }
