@@ -65,8 +65,9 @@ internal static class UiPainter
 
     // ----- masks: a scissor rectangle in screen pixels, the whole screen when none -----
 
-    private static RectF clip = NoClip;
+    // NoClip first: static fields start in the order written.
     private static readonly RectF NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
+    private static RectF clip = NoClip;
 
     private static void Clip(RectF r)
     {
