@@ -75,6 +75,7 @@ public static class LevelChecker
                     float offset = CornerSweep.Offset(i);
                     d.Add(("corner sweep", () => CornerSweep.Lap(contentRoot, level, layout, offset, release)));
                 }
+            d.Add(("road points", () => CheckRoadPoints(contentRoot, level)));
             d.Add(("markers", () => DriveMarkers(contentRoot, level, layout)));
             d.Add(("police", () => DrivePolice(contentRoot, level, layout)));
             d.Add(("traffic", () => DriveTraffic(contentRoot, level, layout)));
@@ -101,7 +102,7 @@ public static class LevelChecker
             for (int i = 0; i < Drives.Count; i++)
                 if (outcomes[i] != null) return new Result(level, false, Drives[i].name + ": " + outcomes[i]);
             return new Result(level, true, string.Create(CultureInfo.InvariantCulture,
-                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; markers; police; traffic"));
+                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; road points clear of traffic; markers; police; traffic"));
         }
     }
 
@@ -158,6 +159,46 @@ public static class LevelChecker
             }
         }
         if (turns < Laps * corners) return $"only {turns} of {Laps * corners} turns in the time allowed";
+        return null;
+    }
+
+    /// <summary>Every road point of the built level keeps <see cref="LevelCompiler.RoadPointClearance"/>
+    /// from every lane its spawners' cars drive (from the spawner along its heading to the street's
+    /// destroyer), so a van revived there at rest is not in the way of a crossing.</summary>
+    private static string? CheckRoadPoints(string contentRoot, int level)
+    {
+        using var run = CheckRun.Start(contentRoot, level);
+        var destroyers = new List<Vector2>();
+        var lanes = new List<TrafficLane>();
+        var points = new List<Vector2>();
+        foreach (var o in run.Runtime.Objects)
+        {
+            if (o.Tag == Tags.RoadDestroyer) destroyers.Add(o.Position2);
+            if (o.GetComponent<Traffic.EnemyRoadPoint>() != null) points.Add(o.Position2);
+        }
+        foreach (var o in run.Runtime.Objects)
+        {
+            if (o.GetComponent<Traffic.CarSpawner>() == null) continue;
+            var from = o.Position2;
+            var dir = Headings.Dir(o.Rotation);
+            // Cars that meet no destroyer drive on for good: a long lane.
+            float end = 200f;
+            foreach (var z in destroyers)
+            {
+                var rel = z - from;
+                float along = Vector2.Dot(rel, dir);
+                if (along > 0 && MathF.Abs(rel.X * dir.Y - rel.Y * dir.X) < 0.5f) end = MathF.Min(end, along);
+            }
+            lanes.Add(new TrafficLane(from, from + dir * end));
+        }
+        foreach (var p in points)
+            foreach (var lane in lanes)
+            {
+                float d = lane.DistanceTo(p);
+                if (d < LevelCompiler.RoadPointClearance)
+                    return string.Create(CultureInfo.InvariantCulture,
+                        $"the road point at {Fmt(p)} is {d:0.00} from a traffic lane (at least {LevelCompiler.RoadPointClearance:0} wanted)");
+            }
         return null;
     }
 

@@ -88,8 +88,8 @@ public static class LevelCompiler
             layout.Buildings.Add(new Building(mp + right * side, family, true));
         }
 
-        PlaceRoadPoints(layout, pts, dirs, src.RoadPointSpacing);
         foreach (var road in src.Roads) AddTrafficRoad(layout, road.A + shift, road.B + shift, road.Forward, road.Back, road.Line, src.Name);
+        PlaceRoadPoints(layout, pts, dirs, src.RoadPointSpacing);
         foreach (var (min, max) in src.Parks) layout.Parks.Add(new Area(min + shift, max + shift));
         foreach (var (min, max) in src.Water) layout.Water.Add(new Area(min + shift, max + shift));
 
@@ -121,6 +121,11 @@ public static class LevelCompiler
         return null;
     }
 
+    /// <summary>How far a road point keeps from every traffic lane: a van revived at rest there must
+    /// not stand in the way of the crossing's cars.</summary>
+    public const float RoadPointClearance = 4f;
+
+    /// <summary>Road points along each straight, the spacing apart, leaving out those too near traffic.</summary>
     private static void PlaceRoadPoints(LevelLayout layout, List<Vector2> pts, Vector2[] dirs, float spacing)
     {
         for (int i = 0; i < pts.Count; i++)
@@ -129,8 +134,19 @@ public static class LevelCompiler
             float len = (pts[(i + 1) % pts.Count] - a).Length();
             float from = CornerRule.EndZoneDistance + 3f, to = len - CornerRule.TurnStart - 2f;
             for (float s = from; s <= to; s += spacing)
-                layout.RoadPoints.Add(new Pose(a + dirs[i] * MathF.Round(s), Headings.Of(dirs[i])));
+            {
+                var p = a + dirs[i] * MathF.Round(s);
+                if (NearestTrafficLane(layout, p) >= RoadPointClearance) layout.RoadPoints.Add(new Pose(p, Headings.Of(dirs[i])));
+            }
         }
+    }
+
+    /// <summary>Distance from p to the nearest lane that traffic drives (infinity when there is none).</summary>
+    public static float NearestTrafficLane(LevelLayout layout, Vector2 p)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var lane in layout.TrafficLanes) best = MathF.Min(best, lane.DistanceTo(p));
+        return best;
     }
 
     private static void AddTrafficRoad(LevelLayout layout, Vector2 a, Vector2 b, bool forward, bool back, int line, string name)
@@ -144,11 +160,13 @@ public static class LevelCompiler
         {
             layout.Spawners.Add(new Pose(a, Headings.Of(d)));
             layout.Zones.Add(new Zone(b - d, 0, Tags.RoadDestroyer, 0.8f));
+            layout.TrafficLanes.Add(new TrafficLane(a, b - d));
         }
         if (back)
         {
             layout.Spawners.Add(new Pose(b + left, Headings.Of(-d)));
             layout.Zones.Add(new Zone(a + left + d, 0, Tags.RoadDestroyer, 0.8f));
+            layout.TrafficLanes.Add(new TrafficLane(b + left, a + left + d));
         }
         // Crossings with the circuit's straights.
         var stripCenter = a + left * 0.5f;

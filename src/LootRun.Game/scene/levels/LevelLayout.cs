@@ -17,6 +17,8 @@ public sealed class LevelLayout
     public readonly List<ShopSite> Shops = new();
     public readonly List<Pose> RoadPoints = new();
     public readonly List<Pose> Spawners = new();
+    /// <summary>The lanes traffic drives: from each spawner to the end of its street.</summary>
+    public readonly List<TrafficLane> TrafficLanes = new();
     public readonly List<RoadStrip> Strips = new();
     public readonly List<RoadArc> Arcs = new();
     public readonly List<Crossing> Crossings = new();
@@ -29,6 +31,17 @@ public sealed class LevelLayout
 }
 
 public readonly record struct Pose(Vector2 Position, float Heading);
+
+/// <summary>A lane that traffic drives, from where its cars start to where they leave.</summary>
+public readonly record struct TrafficLane(Vector2 From, Vector2 To)
+{
+    public float DistanceTo(Vector2 p)
+    {
+        var d = To - From;
+        float t = d == Vector2.Zero ? 0 : Math.Clamp(Vector2.Dot(p - From, d) / d.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, From + d * t);
+    }
+}
 
 public readonly record struct Zone(Vector2 Position, float Heading, string Tag, float Size);
 

@@ -141,4 +141,46 @@ public class LevelCompilerTests
                 $"level {n}: a marker is farther than 35 from the police point"));
         }
     }
+
+    [Theory]
+    // Level 3's street both ways across the van's way up: its road point at (0, 7) stood one unit
+    // before the eastbound lane, and a van revived there was hit at once.
+    [InlineData("road -12,8 14,8 both", 7f)]
+    [InlineData("road 14,8 -12,8 forward", 7f)]
+    [InlineData("road -12,16 14,16 back", 15f)]
+    public void Road_points_keep_four_units_from_every_traffic_lane(string road, float wasAt)
+    {
+        const string level = """
+            circuit 0,-9 0,25 -30,25 -30,-9
+            start 0,0
+            police -15,-9
+            roadpoints 8
+            """;
+        var without = Compile(level);
+        var with = Compile(level + "\n" + road);
+        Assert.Contains(without.RoadPoints, p => p.Position == new Vector2(0, wasAt));
+
+        Assert.NotEmpty(with.TrafficLanes);
+        Assert.DoesNotContain(with.RoadPoints, p => p.Position == new Vector2(0, wasAt));
+        foreach (var p in with.RoadPoints)
+            Assert.True(LevelCompiler.NearestTrafficLane(with, p.Position) >= LevelCompiler.RoadPointClearance,
+                $"road point at {p.Position} is {LevelCompiler.NearestTrafficLane(with, p.Position):0.00} from traffic");
+        // Only the points near the street go: the others stay where they were.
+        Assert.All(with.RoadPoints, p => Assert.Contains(p, without.RoadPoints));
+        Assert.True(with.RoadPoints.Count >= without.RoadPoints.Count - 2);
+    }
+
+    [Fact]
+    public void A_road_without_traffic_takes_no_road_point_away()
+    {
+        const string level = """
+            circuit 0,-9 0,25 -30,25 -30,-9
+            start 0,0
+            police -15,-9
+            roadpoints 8
+            """;
+        var quiet = Compile(level + "\nroad -12,8 14,8 none");
+        Assert.Empty(quiet.TrafficLanes);
+        Assert.Equal(Compile(level).RoadPoints, quiet.RoadPoints);
+    }
 }
