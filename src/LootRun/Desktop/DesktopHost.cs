@@ -54,6 +54,7 @@ public sealed class DesktopHost : IHost
         Runtime.Audio = audio;
         pointer = new PointerSampler();
         if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, ratePrompt, video);
+        ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
         Runtime.Device.SplashFinished = false;

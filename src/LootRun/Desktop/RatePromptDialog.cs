@@ -6,14 +6,18 @@ namespace LootRun.Desktop;
 
 public enum RatePromptChoice { None, Rate, NotNow }
 
-/// <summary>Our own "Enjoying Loot Run?" dialog over the game. It rates nothing and sends nothing;
-/// either button closes it. While it is open the game gets no pointer input (see MouseInput).
-/// A forced show always opens it; an unforced one only if it has not been shown this run.</summary>
+/// <summary>Our own "Enjoying Loot Run?" dialog over the game. It sends nothing; either button closes
+/// it, and "Rate" thanks the player. While it is open the game gets no pointer input (see MouseInput).
+/// With a <see cref="RatePolicy"/> the policy decides whether a request is shown; without one a
+/// forced show always opens it and an unforced one only if it has not been shown this run.</summary>
 public sealed class RatePromptDialog : IRatePrompt
 {
     public const string Question = "Enjoying Loot Run?";
     public const string RateText = "Rate";
     public const string NotNowText = "Not now";
+    public const string ThanksText = "Thanks for rating Loot Run!";
+    /// <summary>Frames the thanks stays on screen after "Rate".</summary>
+    public const int ThanksFrames = 150;
 
     private int pressedButton = -1;
     private bool wasHeld;
@@ -21,10 +25,14 @@ public sealed class RatePromptDialog : IRatePrompt
     public bool IsOpen { get; private set; }
     public int TimesShown { get; private set; }
     public RatePromptChoice LastChoice { get; private set; }
+    public RatePolicy? Policy { get; set; }
+    /// <summary>Frames left of the thanks banner.</summary>
+    public int ThanksLeft { get; private set; }
 
     public void Show(bool force)
     {
-        if (IsOpen || (!force && TimesShown > 0)) return;
+        if (IsOpen) return;
+        if (Policy != null ? !Policy.TryShow() : !force && TimesShown > 0) return;
         IsOpen = true;
         TimesShown++;
         pressedButton = -1;
@@ -48,6 +56,7 @@ public sealed class RatePromptDialog : IRatePrompt
     {
         bool pressed = pointer.Held && !wasHeld, released = !pointer.Held && wasHeld;
         wasHeld = pointer.Held;
+        if (ThanksLeft > 0) ThanksLeft--;
         if (!IsOpen) return;
         var (_, rate, notNow) = Layout(width, height);
         int over = Contains(rate, pointer.Position) ? 0 : Contains(notNow, pointer.Position) ? 1 : -1;
@@ -57,6 +66,8 @@ public sealed class RatePromptDialog : IRatePrompt
         {
             LastChoice = over == 0 ? RatePromptChoice.Rate : RatePromptChoice.NotNow;
             IsOpen = false;
+            Policy?.Chose(LastChoice);
+            if (LastChoice == RatePromptChoice.Rate) ThanksLeft = ThanksFrames;
         }
         pressedButton = -1;
     }
@@ -66,6 +77,7 @@ public sealed class RatePromptDialog : IRatePrompt
 
     public void Draw(int width, int height)
     {
+        if (ThanksLeft > 0) DrawThanks(width, height);
         if (!IsOpen) return;
         var (panel, rate, notNow) = Layout(width, height);
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 120));
@@ -76,6 +88,15 @@ public sealed class RatePromptDialog : IRatePrompt
         Fonts.Draw(Question, new Vector2(p.X - m.X * 0.5f, panel.Y + panel.Height * 0.2f), size, Raylib_cs.Color.White, bold: true);
         DrawButton(rate, RateText, new Raylib_cs.Color(0xB8, 0xE5, 0x5E, 255), new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
         DrawButton(notNow, NotNowText, new Raylib_cs.Color(0x4A, 0x50, 0x62, 255), Raylib_cs.Color.White);
+    }
+
+    private static void DrawThanks(int width, int height)
+    {
+        float size = MathF.Min(width * 0.05f, 26f);
+        var m = Fonts.Measure(ThanksText, size, bold: true);
+        var c = new Vector2(width * 0.5f, height * 0.3f);
+        WorldPainter.FillRoundedRect(c, m.X + size * 2, size * 2.2f, size * 0.6f, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 235));
+        Fonts.Draw(ThanksText, c - m * 0.5f, size, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), bold: true);
     }
 
     private static void DrawButton(Rectangle r, string text, Raylib_cs.Color fill, Raylib_cs.Color ink)

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+using LootRun.Engine;
+
+namespace LootRun.Desktop;
+
+/// <summary>
+/// Decides whether a forced rate request is shown, as the phone platforms do: at most once a session,
+/// never again once the player chose "Rate", and not for a week after "Not now" (by the game's clock).
+/// The choice is remembered in rate.json in the data folder; a missing or unreadable file means no
+/// choice yet.
+/// </summary>
+public sealed class RatePolicy
+{
+    public const string FileName = "rate.json";
+    public static readonly TimeSpan NotNowPause = TimeSpan.FromDays(7);
+
+    private readonly string? path;
+    private readonly IClock clock;
+    private readonly Action<string>? log;
+    private bool shownThisSession;
+
+    public RatePolicy(string? dataFolder, IClock clock, Action<string>? log = null)
+    {
+        path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
+        this.clock = clock;
+        this.log = log;
+        Load();
+    }
+
+    public bool Rated { get; private set; }
+    /// <summary>When "Not now" was last chosen, by the game's clock; null if never.</summary>
+    public DateTime? NotNowAt { get; private set; }
+
+    /// <summary>Whether a request made now is shown; a shown request counts for the session.</summary>
+    public bool TryShow()
+    {
+        if (shownThisSession || Rated) return false;
+        if (NotNowAt is { } at && clock.Now - at < NotNowPause) return false;
+        shownThisSession = true;
+        return true;
+    }
+
+    public void Chose(RatePromptChoice choice)
+    {
+        if (choice == RatePromptChoice.Rate) Rated = true;
+        else if (choice == RatePromptChoice.NotNow) NotNowAt = clock.Now;
+        else return;
+        Store();
+    }
+
+    private sealed record Stored(bool Rated, string? NotNowAt);
+
+    private void Load()
+    {
+        if (path == null || !File.Exists(path)) return;
+        try
+        {
+            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            if (s == null) return;
+            Rated = s.Rated;
+            if (s.NotNowAt != null && DateTime.TryParse(s.NotNowAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at))
+                NotNowAt = at;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            log?.Invoke($"rate prompt: ignoring '{path}' ({e.Message})");
+        }
+    }
+
+    private void Store()
+    {
+        if (path == null) return;
+        var text = JsonSerializer.Serialize(new Stored(Rated, NotNowAt?.ToString("o", CultureInfo.InvariantCulture)));
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"rate prompt: cannot write '{path}' ({e.Message})");
+        }
+    }
+}

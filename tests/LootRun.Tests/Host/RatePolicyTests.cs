@@ -1,0 +1,87 @@
+using System.Numerics;
+using LootRun.Desktop;
+using LootRun.Engine;
+
+namespace LootRun.Tests.Host;
+
+/// <summary>The rate prompt asks at most once a session, never after "Rate", and rests a week after "Not now".</summary>
+public class RatePolicyTests
+{
+    private static readonly DateTime Start = new(2026, 3, 2, 18, 0, 0, DateTimeKind.Local);
+
+    /// <summary>A new run of the game: a new policy on the same folder, its clock at the given time.</summary>
+    private static RatePolicy Session(TempDir dir, TimeSpan after) => new(dir.Path, new SimulatedClock(Start + after));
+
+    [Fact]
+    public void A_session_shows_the_prompt_once_however_often_the_game_forces_it()
+    {
+        using var dir = new TempDir();
+        var p = Session(dir, TimeSpan.Zero);
+        Assert.True(p.TryShow());
+        Assert.False(p.TryShow());
+        Assert.False(p.TryShow());
+        // The player closed nothing in that session: the next one may ask again.
+        Assert.True(Session(dir, TimeSpan.FromMinutes(5)).TryShow());
+    }
+
+    [Theory]
+    [InlineData(0.5, false)]
+    [InlineData(6.99, false)]
+    [InlineData(7, true)]
+    [InlineData(30, true)]
+    public void Not_now_rests_the_prompt_for_a_week_by_the_games_clock(double daysLater, bool shown)
+    {
+        using var dir = new TempDir();
+        var first = Session(dir, TimeSpan.Zero);
+        Assert.True(first.TryShow());
+        first.Chose(RatePromptChoice.NotNow);
+        Assert.True(File.Exists(dir.File(RatePolicy.FileName)));
+        Assert.Equal(shown, Session(dir, TimeSpan.FromDays(daysLater)).TryShow());
+    }
+
+    [Fact]
+    public void After_rate_it_never_asks_again()
+    {
+        using var dir = new TempDir();
+        var first = Session(dir, TimeSpan.Zero);
+        first.TryShow();
+        first.Chose(RatePromptChoice.Rate);
+        for (int day = 0; day <= 400; day += 50)
+            Assert.False(Session(dir, TimeSpan.FromDays(day)).TryShow());
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"Rated\": \"yes\"}")]
+    [InlineData("")]
+    [InlineData("{\"Rated\": false, \"NotNowAt\": \"yesterday\"}")]
+    public void A_damaged_rate_file_counts_as_no_choice(string text)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(RatePolicy.FileName), text);
+        var p = new RatePolicy(dir.Path, new SimulatedClock(Start), _ => { });
+        Assert.False(p.Rated);
+        Assert.True(p.TryShow());
+        p.Chose(RatePromptChoice.NotNow);
+        Assert.False(Session(dir, TimeSpan.FromDays(1)).TryShow());
+    }
+
+    [Fact]
+    public void The_dialog_asks_its_policy_and_thanks_the_player_for_rating()
+    {
+        using var dir = new TempDir();
+        var d = new RatePromptDialog { Policy = Session(dir, TimeSpan.Zero) };
+        d.Show(force: true);
+        Assert.True(d.IsOpen);
+        var (_, rate, _) = RatePromptDialog.Layout(540, 960);
+        var at = new Vector2(rate.X + rate.Width / 2, rate.Y + rate.Height / 2);
+        foreach (bool held in new[] { false, true, false })
+            d.Update(new PointerState { Held = held, Position = at }, 540, 960);
+        Assert.False(d.IsOpen);
+        Assert.True(d.ThanksLeft > 0);
+        // A restart in the same session forces it again: nothing opens.
+        d.Show(force: true);
+        Assert.False(d.IsOpen);
+        Assert.True(Session(dir, TimeSpan.FromDays(60)).Rated);
+    }
+}
