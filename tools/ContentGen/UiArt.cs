@@ -75,6 +75,14 @@ public static class UiArt
             c.Line(33, 40, 33, 44, 1.5f, Color.Blank); c.Line(42, 42, 42, 46, 1.5f, Color.Blank);
         });
         Icon(Ui("IconStar"), c => c.Star(32, 34, 29, 12, 5, White));
+        // Points up at rest; the indicator turns it towards its marker.
+        Icon(Ui("IconPointer"), c =>
+        {
+            c.Poly(Hex(0x1E2230), new Vector2(32, 1), new Vector2(62, 36), new Vector2(44, 36), new Vector2(44, 63),
+                new Vector2(20, 63), new Vector2(20, 36), new Vector2(2, 36));
+            c.Poly(Hex(0xFFD34E), new Vector2(32, 8), new Vector2(54, 32), new Vector2(40, 32), new Vector2(40, 59),
+                new Vector2(24, 59), new Vector2(24, 32), new Vector2(10, 32));
+        });
         Icon(Ui("IconWheel"), c =>
         {
             c.Circle(32, 35, 26, White);

@@ -9,6 +9,9 @@ public sealed class Camera : Component
 {
     public float ViewWidth { get; set; } = 12f;
     public Color Background { get; set; } = Color.Hex("#6DBE6A");
+    /// <summary>Multiplies the world drawn through this camera (the light of the time of day); white
+    /// leaves it as drawn.</summary>
+    public Color Tint { get; set; } = Color.White;
 
     private DeviceState Screen => Runtime.Device;
 

@@ -13,4 +13,6 @@ public sealed class DeviceState
     public bool InternetReachable { get; set; } = true;
     public bool SplashFinished { get; set; } = true;
     public string PersistentDataPath { get; set; } = "";
+    /// <summary>The debug overlay (the frame counter), switched by the host's debug key; off at start.</summary>
+    public bool DebugOverlay { get; set; }
 }

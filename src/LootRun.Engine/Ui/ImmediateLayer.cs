@@ -22,6 +22,8 @@ public struct ImmediateCommand
     /// <summary>Screen pixels: x, y of the top left corner, width, height.</summary>
     public float X, Y, W, H;
     public string Text;
+    /// <summary>A picture drawn over the box's rectangle, or null.</summary>
+    public Sprite? Icon;
     public BoxStyle Style;
     /// <summary>Degrees, clockwise on screen, about Pivot (screen pixels).</summary>
     public float Rotation;
@@ -53,17 +55,21 @@ public sealed class ImmediateLayer
     }
 
     public void Label(float x, float y, float w, float h, string text, BoxStyle style) =>
-        Add(ImmediateKind.Label, x, y, w, h, text, style);
+        Add(ImmediateKind.Label, x, y, w, h, text, null, style);
 
     public void Box(float x, float y, float w, float h, string text, BoxStyle style) =>
-        Add(ImmediateKind.Box, x, y, w, h, text, style);
+        Add(ImmediateKind.Box, x, y, w, h, text, null, style);
 
-    private void Add(ImmediateKind kind, float x, float y, float w, float h, string text, BoxStyle style)
+    /// <summary>A box with a picture stretched over it.</summary>
+    public void Box(float x, float y, float w, float h, Sprite icon, BoxStyle style) =>
+        Add(ImmediateKind.Box, x, y, w, h, "", icon, style);
+
+    private void Add(ImmediateKind kind, float x, float y, float w, float h, string text, Sprite? icon, BoxStyle style)
     {
         if (Count == commands.Length) Array.Resize(ref commands, Count * 2);
         commands[Count++] = new ImmediateCommand
         {
-            Kind = kind, X = x, Y = y, W = w, H = h, Text = text, Style = style, Rotation = rotation, Pivot = pivot,
+            Kind = kind, X = x, Y = y, W = w, H = h, Text = text, Icon = icon, Style = style, Rotation = rotation, Pivot = pivot,
         };
     }
 }

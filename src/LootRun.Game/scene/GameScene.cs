@@ -29,6 +29,10 @@ public static class GameScene
         var van = VanBuilder.Build(rt, out var controller);
         var cameraRig = CameraBuilder.Build(rt, van);
 
+        cameraRig.AddComponent<UI.FPSMeter>();
+        var light = rt.CreateObject("Directional Light");
+        light.AddComponent<UI.RealTimeLight>();
+
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 

@@ -92,10 +92,16 @@ public static class RobberyPieces
             b.Size = new Vector2(0.9f, 0.9f);
             b.Layer = Layers.Zones;
         });
-        marker.AddComponent<Marker>(m => m.RobBuilding = shop);
+        var armed = marker.AddComponent<Marker>(m => m.RobBuilding = shop);
         marker.AddComponent<Animation>(a => a.DefaultClip = Clips.MarkerPulse());
 
         var disc = Flat(rt, marker, "Disc", "Fx/MarkerDisc", 1.2f, DrawDepth.Marker);
+        // While the marker is on screen and armed, an arrow near the picture's edge leads to it.
+        disc.AddComponent<UI.TargetIndicator>(t =>
+        {
+            t.icon = rt.Resources.TryLoadSprite("UI/IconPointer");
+            t.Armed = armed;
+        });
         var icon = Flat(rt, disc, "Icon", "Fx/MarkerIcon", 0.6f, DrawDepth.Marker + 1);
         icon.AddComponent<Animation>(a =>
         {

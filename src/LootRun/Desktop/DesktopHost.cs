@@ -68,6 +68,7 @@ public sealed class DesktopHost : IHost
             pointer.Sample();
             keys.Sample();
             frame.Update(keys);
+            if (keys.Pressed(KeyboardKey.F3)) Runtime.Device.DebugOverlay = !Runtime.Device.DebugOverlay;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;

@@ -24,6 +24,7 @@ internal static class ImmediatePainter
             var center = ShapeMath.RotateAbout(new Vector2(c.X + c.W * 0.5f, c.Y + c.H * 0.5f), c.Pivot, c.Rotation);
             WorldPainter.FillRoundedRect(center, c.W, c.H, style.CornerRadius, c.Rotation, style.Background.ToRaylib());
         }
+        if (c.Icon != null) DrawIcon(in c);
         if (string.IsNullOrEmpty(c.Text) || style.TextColor.A <= 0 || style.FontSize <= 0) return;
 
         float size = style.FontSize;
@@ -44,5 +45,17 @@ internal static class ImmediatePainter
         if (DrawRecorder.Into is { } rec)
             rec.Text(font, System.Text.Encoding.UTF8.GetBytes(c.Text), pivot, pivot - new Vector2(x, y), c.Rotation, size, spacing,
                 style.TextColor.ToRaylib());
+    }
+
+    /// <summary>The picture over the box, turned about the pivot like the box.</summary>
+    private static void DrawIcon(in ImmediateCommand c)
+    {
+        var tex = TextureCache.Get(c.Icon!);
+        if (tex.Id == 0 || c.W <= 0 || c.H <= 0) return;
+        // Placed at the pivot and drawn offset back to the box's corner, so it turns about the pivot.
+        var origin = c.Pivot - new Vector2(c.X, c.Y);
+        var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, c.W, c.H);
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        Raylib.DrawTexturePro(tex, source, dest, origin, c.Rotation, Raylib_cs.Color.White);
     }
 }

@@ -2,7 +2,7 @@ using LootRun.Engine;
 
 namespace LootRun.Desktop;
 
-/// <summary>Draws one frame of the scene: the camera's background, the world, its effects, the UI and
+/// <summary>Draws one frame of the scene: the camera's background, the world, its effects, the light's tint over them, the UI and
 /// the immediate layer, in that order. The host draws its own overlays after it.</summary>
 internal sealed class ScenePainter
 {
@@ -20,6 +20,7 @@ internal sealed class ScenePainter
         {
             world.Draw(runtime, camera);
             FxPainter.Draw(runtime, camera);
+            WorldTint.Draw(camera.Tint, runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
         }
         UiPainter.Draw(runtime);
         ImmediatePainter.Draw(runtime.Immediate);
