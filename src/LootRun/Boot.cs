@@ -15,7 +15,11 @@ public static class Boot
 
     /// <summary>Builds the runtime and loads the start scene. Problems the run can live with
     /// (no content folder, an unwritable data folder or log file) are reported on stderr and the log.</summary>
-    public static Runtime Create(HostOptions options, TextWriter stderr)
+    public static Runtime Create(HostOptions options, TextWriter stderr) =>
+        Create(options, stderr, Environment.GetEnvironmentVariable(GameSettings.SaveKeyVariable));
+
+    /// <summary>As <see cref="Create(HostOptions, TextWriter)"/> with the save key setting given.</summary>
+    internal static Runtime Create(HostOptions options, TextWriter stderr, string? saveKeySetting)
     {
         var warnings = new List<string>();
         string contentRoot = FindContent(warnings);
@@ -27,26 +31,32 @@ public static class Boot
         runtime.Device.InternetReachable = !options.Offline;
         // Only the window shows a splash; the desktop host clears this when its splash ends.
         runtime.Device.SplashFinished = options.Headless;
+        int warned = warnings.Count;
         runtime.Device.PersistentDataPath = PrepareDataDir(options.DataDir, warnings);
+        bool dataDirWarned = warnings.Count > warned;
+
+        // The save key is a setting; a bad one is reported (here, where the log will get it) and the default kept.
+        SaveLoad.ConfigureFromSetting(saveKeySetting, warnings.Add);
 
         if (options.LogFile != null)
         {
-            try { runtime.Log.OpenFile(options.LogFile); }
+            try { runtime.Log.OpenFile(options.LogFile, stderr); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 warnings.Add($"cannot write the log file '{options.LogFile}': {e.Message}");
             }
         }
+        RegisterScenes(runtime);
+        // A folder that cannot be written is told at the start, once, not found out at the first win.
+        if (SaveLoad.CheckWritable() is { } unsaved && !dataDirWarned)
+            warnings.Add("progress can't be saved this run: " + unsaved);
         foreach (var w in warnings)
         {
             stderr.WriteLine("lootrun: " + w);
             runtime.Log.Write("warning: " + w);
         }
 
-        // The save key is a setting; a bad one is reported and the default kept.
-        SaveLoad.ConfigureFromSetting(Environment.GetEnvironmentVariable(GameSettings.SaveKeyVariable));
-        RegisterScenes(runtime);
-        if (options.Autoplay) runtime.InputSource = new Autoplay.AutoPlayer(runtime);
+        if (options.Autoplay) runtime.InputSource = new Autoplay.AutoPlayer(runtime) { Chain = options.Chain };
         runtime.LoadSceneNow(StartScene);
         return runtime;
     }
@@ -107,7 +117,7 @@ public static class Boot
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            warnings.Add($"cannot create the data folder '{full}': {e.Message}");
+            warnings.Add($"cannot create the data folder '{full}': {e.Message}; progress can't be saved this run");
         }
         return full;
     }

@@ -25,6 +25,7 @@ public static class CommandLine
           --dt SECONDS         headless frame time, 0 < dt <= 0.1 (default 1/60)
           --screenshot FILE    save the last frame as a PNG (window only)
           --autoplay           let the built-in player drive the van
+          --chain              with --autoplay: play on through NEXT LEVEL and RESTART until --frames ends
           --report FILE        write a JSON summary at exit
           --offline            the device reports no internet
           --clock YYYY-MM-DDTHH:MM:SS
@@ -43,7 +44,8 @@ public static class CommandLine
         var mode = RunMode.Play;
         string dataDir = defaultDataDir;
         string? log = null, screenshot = null, report = null;
-        bool headless = false, autoplay = false, offline = false;
+        bool headless = false, autoplay = false, offline = false, chain = false;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         int? frames = null;
         float dt = HostOptions.DefaultDt;
         DateTime? clock = null;
@@ -68,6 +70,9 @@ public static class CommandLine
                 continue;
             }
 
+            // A flag given twice is a mistake (which one was meant?), not a silent override.
+            if (a.StartsWith('-') && !given.Add(a)) return Fail(out error, $"'{a}' is given more than once");
+
             switch (a)
             {
                 case "--help":
@@ -75,6 +80,7 @@ public static class CommandLine
                     return new HostOptions { Mode = RunMode.Help, DataDir = dataDir };
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--chain": chain = true; break;
                 case "--offline": offline = true; break;
                 case "--data-dir":
                     if (!TakePath(args, ref i, a, out dataDir, out error)) return null;
@@ -116,8 +122,11 @@ public static class CommandLine
             }
         }
 
+        if (chain && !autoplay) return Fail(out error, "--chain needs --autoplay");
+
         return new HostOptions
         {
+            Chain = chain,
             Mode = mode, DataDir = dataDir, LogFile = log, Headless = headless, Frames = frames, Dt = dt,
             Screenshot = screenshot, Autoplay = autoplay, ReportFile = report, Offline = offline,
             ClockStart = clock, Levels = levels,

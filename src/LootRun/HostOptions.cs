@@ -18,6 +18,8 @@ public sealed class HostOptions
     public float Dt { get; init; } = DefaultDt;
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
+    public bool Chain { get; init; }
     public string? ReportFile { get; init; }
     public bool Offline { get; init; }
     /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>

@@ -40,8 +40,8 @@ public sealed class CompletedMultipleButton : Component, IFirstFrame, IFrameStep
         if (!waitforbonus) return;
         var van = Player.Require<GameController>();
         int r = van.endreward;
-        SaveLoad.Save(0, (SaveLoad.LoadInt(0) + r).ToString(CultureInfo.InvariantCulture));
-        van.endreward = 2 * r;
+        SaveLoad.AddCoins(r);
+        van.endreward = SaveLoad.SaturatingAdd(r, r);
         GameManager.CompletedReward.Value = van.endreward.ToString(CultureInfo.InvariantCulture) + "$";
         VideoButton.Interactable = false;
     }

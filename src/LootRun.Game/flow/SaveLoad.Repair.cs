@@ -33,6 +33,35 @@ public static partial class SaveLoad
         }
     }
 
+    /// <summary>
+    /// Tries a write in the data folder (a temporary file, removed at once), so a folder that cannot be
+    /// written is known at the start and not at the first win. When it cannot, the file is read as it is
+    /// and the run keeps its progress in memory from here on. Returns why, or null when writes can go ahead.
+    /// </summary>
+    public static string? CheckWritable()
+    {
+        lock (Gate)
+        {
+            string path = FilePath;
+            if (KeptInMemory.ContainsKey(path)) return UnsavedReason;
+            string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
+            {
+                Directory.CreateDirectory(DataFolder);
+                Func<string, Stream> open = OpenTempStream ?? OpenTempFile;
+                using (open(temp)) { }
+                File.Delete(temp);
+                return null;
+            }
+            catch (Exception e) when (IsFileTrouble(e))
+            {
+                List<string> lines = ReadLinesFromDisk(path, createIfMissing: false) ?? new List<string>();
+                if (!KeptInMemory.ContainsKey(path)) KeepInMemory(path, lines, e);
+                return UnsavedReason;
+            }
+        }
+    }
+
     // A write killed between creating its temporary file and the rename leaves "data.eg.<guid>.tmp".
     private static void RemoveStaleTemporaryFiles()
     {

@@ -33,6 +33,8 @@ public static partial class SaveLoad
     private static readonly AsyncLocal<Func<string, Stream>?> LocalTempOpener = new();
     // Files that could not be written this run, keyed by path: their lines live here from then on.
     private static readonly Dictionary<string, List<string>> KeptInMemory = new();
+    private static readonly Dictionary<string, string> Unsaved = new();
+    private static int unsavedChanges;
     private static string processFolder = GameSettings.DefaultDataFolder();
 
     /// <summary>
@@ -79,12 +81,14 @@ public static partial class SaveLoad
     }
 
     /// <summary>Sets the key if it is usable; otherwise logs why and keeps the current one.</summary>
-    public static bool Configure(int newKey)
+    public static bool Configure(int newKey) => Configure(newKey, Log);
+
+    private static bool Configure(int newKey, Action<string>? report)
     {
         string? problem = KeyProblem(newKey);
         if (problem != null)
         {
-            Log?.Invoke($"SaveLoad: {problem}; keeping key 0x{key & 0xFFFF:X4}.");
+            report?.Invoke($"SaveLoad: {problem}; keeping key 0x{key & 0xFFFF:X4}.");
             return false;
         }
         key = newKey;
@@ -95,7 +99,11 @@ public static partial class SaveLoad
     /// Applies a key setting as text (decimal, or hex with "0x"), such as the host's
     /// <see cref="GameSettings.SaveKeyVariable"/>. Null or blank leaves the key as it is.
     /// </summary>
-    public static bool ConfigureFromSetting(string? setting)
+    public static bool ConfigureFromSetting(string? setting) => ConfigureFromSetting(setting, Log);
+
+    /// <summary>As <see cref="ConfigureFromSetting(string?)"/>, telling <paramref name="report"/> why a setting is refused
+    /// (the host does this before the store's log is attached).</summary>
+    public static bool ConfigureFromSetting(string? setting, Action<string>? report)
     {
         if (string.IsNullOrWhiteSpace(setting)) return true;
         string text = setting.Trim();
@@ -104,10 +112,10 @@ public static partial class SaveLoad
             : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
         if (!parsed)
         {
-            Log?.Invoke($"SaveLoad: save key setting '{text}' is not a number; keeping key 0x{key & 0xFFFF:X4}.");
+            report?.Invoke($"SaveLoad: save key setting '{text}' is not a number; keeping key 0x{key & 0xFFFF:X4}.");
             return false;
         }
-        return Configure(value);
+        return Configure(value, report);
     }
 
     /// <summary>XORs every UTF-16 code unit with the key; applying it twice gives the input back.</summary>
@@ -190,7 +198,30 @@ public static partial class SaveLoad
     /// <summary>Drops what this run kept in memory for the current file, as a restart would.</summary>
     internal static void ForgetMemory()
     {
-        lock (Gate) KeptInMemory.Remove(FilePath);
+        lock (Gate)
+        {
+            KeptInMemory.Remove(FilePath);
+            Unsaved.Remove(FilePath);
+        }
+    }
+
+    /// <summary>Why the current save file cannot be written (this run keeps its progress in memory), or null.</summary>
+    public static string? UnsavedReason
+    {
+        get
+        {
+            lock (Gate) return Unsaved.TryGetValue(FilePath, out string? why) ? why : null;
+        }
+    }
+
+    /// <summary>Grows by one each time some save file turns memory-only; lets a per-frame reader look
+    /// up <see cref="UnsavedReason"/> only when this changes.</summary>
+    public static int UnsavedChanges => Volatile.Read(ref unsavedChanges);
+
+    private static void Remember(string path, string why)
+    {
+        Unsaved[path] = why;
+        Interlocked.Increment(ref unsavedChanges);
     }
 
     private static string[] LoadList(int line)
@@ -263,6 +294,12 @@ public static partial class SaveLoad
     private static List<string>? ReadLinesFromDisk(string path, bool createIfMissing)
     {
         if (KeptInMemory.TryGetValue(path, out var kept)) return new List<string>(kept);
+        string? refused = SaveFileGuard.Problem(path);
+        if (refused != null)
+        {
+            Refuse(path, refused);
+            return new List<string>();
+        }
         try
         {
             if (!File.Exists(path))
@@ -272,7 +309,12 @@ public static partial class SaveLoad
                 using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write)) { }
                 return new List<string>();
             }
-            byte[] bytes = File.ReadAllBytes(path);
+            byte[]? bytes = ReadAtMost(path, SaveFileGuard.MaxBytes);
+            if (bytes == null)
+            {
+                Refuse(path, $"it is larger than a save can be ({SaveFileGuard.MaxBytes} bytes)");
+                return new List<string>();
+            }
             // A byte-order mark (an editor may add one) is not part of line 0.
             int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
             return SplitLines(Utf8.GetString(bytes, skip, bytes.Length - skip));
@@ -283,6 +325,29 @@ public static partial class SaveLoad
             KeepInMemory(path, new List<string>(), e);
             return new List<string>();
         }
+    }
+
+    // The file's bytes, or null when it holds more than max (it may have grown since it was checked).
+    private static byte[]? ReadAtMost(string path, long max)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[4096];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > max) return null;
+        }
+        return buffer.ToArray();
+    }
+
+    // A file that is no save is left exactly as it is; this run keeps its progress in memory.
+    private static void Refuse(string path, string why)
+    {
+        KeptInMemory[path] = new List<string>();
+        Remember(path, why);
+        Log?.Invoke($"SaveLoad: the save file '{path}' is refused: {why}; it is left untouched and progress is kept in memory for this run only.");
     }
 
     private static void WriteLines(List<string> lines)
@@ -359,6 +424,7 @@ public static partial class SaveLoad
     private static void KeepInMemory(string path, List<string> lines, Exception cause)
     {
         KeptInMemory[path] = lines;
+        Remember(path, cause.Message);
         Log?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory for this run only.");
     }
 

@@ -203,10 +203,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             Economy.WinCounter.Raise();
 
             Random.InitState(Runtime.Clock.LowTicks);
-            endreward = Random.Range(50, 125) * shopmultiplier;
-
-            int coins = SaveLoadSystem.SaveLoad.LoadInt(0) + endreward;
-            SaveLoadSystem.SaveLoad.Save(0, coins.ToString(CultureInfo.InvariantCulture));
+            endreward = SaveLoadSystem.SaveLoad.SaturatingMultiply(Random.Range(50, 125), shopmultiplier);
+            SaveLoadSystem.SaveLoad.AddCoins(endreward);
             return SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
         });
         gm.CompletedReward.Value = endreward.ToString(CultureInfo.InvariantCulture) + "$";

@@ -67,6 +67,7 @@ public static class EffectTemplates
                 t.Depth = DrawDepth.Trail;
             });
         }
+        root.AddComponent<Player.TrailAutoDestroy>();
         return root;
     }
 }

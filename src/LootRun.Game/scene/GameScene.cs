@@ -53,6 +53,7 @@ public static class GameScene
         menu.WheelPanel = FortuneWheelPanel.Build(ui, canvas);
         menu.MapPanel = MapChoosePanel.Build(ui, canvas);
         LoadingOverlay.Build(ui, canvas, cameraRig);
+        SaveNoticeBar.Build(ui, canvas);
 
         // The manager holds the panels, so it comes after them; the controls bound to it after it.
         var manager = managerObject.AddComponent<GameManager>(m =>

@@ -112,7 +112,7 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
     /// <summary>Shows the coin total and the shop alert from save line 0.</summary>
     public void RefreshCoins()
     {
-        int coins = SaveLoad.LoadInt(0);
+        int coins = SaveLoad.LoadCoins();
         if (shopiconAlert.Exists()) shopiconAlert.SetActive(coins >= AlertCoins);
         if (CoinsTxt != null) CoinsTxt.Value = coins.ToString(CultureInfo.InvariantCulture);
     }

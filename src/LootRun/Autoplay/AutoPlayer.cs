@@ -60,7 +60,13 @@ public sealed class AutoPlayer : IInputSource
     private bool finished;
     private int frames;
 
+    private int runs, wins;
+
     public AutoPlayer(Runtime runtime) => rt = runtime;
+
+    /// <summary>When a run ends, go on as a player would (NEXT LEVEL after a win, RESTART after a loss)
+    /// instead of asking the host to stop; the host's frame count ends the play.</summary>
+    public bool Chain { get; init; }
 
     /// <summary>Where to write what the player sees and decides (LOOTRUN_AUTOPLAY_TRACE=1), for tuning.</summary>
     public TextWriter? Trace { get; set; } = Environment.GetEnvironmentVariable("LOOTRUN_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
@@ -84,6 +90,7 @@ public sealed class AutoPlayer : IInputSource
             sceneManager = rt.Find("GameManager")?.Require<GameManager>();
             sceneMenu = rt.Find("MainMenuBG")?.GetComponent<MenuManager>();
             markers.Clear();
+            NewScene();
         }
         // Found by name means found while active: a hidden van or manager reads as not there.
         if (sceneVan == null || sceneManager == null || !sceneVan.Object.IsActive || !sceneManager.Object.IsActive) return default;
@@ -100,14 +107,21 @@ public sealed class AutoPlayer : IInputSource
         }
         tapPhase = 0;
 
-        if (finished) return default;
         if (manager.CompletedBG.ActiveSelf || manager.RestartBG.ActiveSelf)
         {
-            finished = true;
-            Report(van, manager);
-            rt.RequestQuit();
-            return default;
+            if (!finished)
+            {
+                finished = true;
+                runs++;
+                if (van.win) wins++;
+                Report(van, manager);
+                if (!Chain) rt.RequestQuit();
+            }
+            if (!Chain) return default;
+            var next = manager.CompletedBG.ActiveSelf ? van.NextLevel : manager.RestartBG.GetComponentInChildren<Button>()?.Object;
+            return TapButton(next, out var tap) ? tap : default;
         }
+        if (finished) return default;
         // A crash with a second chance on offer: watch the video.
         if (manager.SecondChanceBG.ActiveSelf)
             return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, out var revive) ? revive : default;
@@ -139,6 +153,17 @@ public sealed class AutoPlayer : IInputSource
             Trace.WriteLine(FormattableString.Invariant(
                 $"t={rt.Time.Elapsed:0.0} van=({vanObject.Position.X:0.0},{vanObject.Position.Y:0.0}) v={vanSpeed:0.0} boost={boost} fill={van.Bar.FillAmount:0.000} police={(police == null ? "-" : policeDistance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} cars={traffic.Count} near={NearestCar(vanObject.Position2):0.0} hit={van.hitted} street={StreetAhead(vanObject.Position2, vanObject.Up):0.0}"));
         return new PointerState { Held = boost, Position = new Vector2(rt.Device.ScreenWidth * 0.5f, rt.Device.ScreenHeight * 0.35f) };
+    }
+
+    // A reload (next level, restart) replaces every object: what was seen of the last run goes.
+    private void NewScene()
+    {
+        tracks.Clear();
+        lastRobbed = null;
+        lastRobbedAt = -100;
+        wasRobbing = wasHit = false;
+        finished = false;
+        tapPhase = 0;
     }
 
     private void Observe(GameController van)
@@ -374,5 +399,10 @@ public sealed class AutoPlayer : IInputSource
         report.Set("death", DeathName(van.deathCause));
         report.Set("crashes", crashes);
         report.Set("robberies", robberies);
+        if (Chain)
+        {
+            report.Set("runs", runs);
+            report.Set("wins", wins);
+        }
     }
 }

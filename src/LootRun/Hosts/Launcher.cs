@@ -31,6 +31,12 @@ public static class Launcher
 
         if (options.Headless && options.Screenshot != null)
             stderr.WriteLine("lootrun: --screenshot needs the window; ignored with --headless");
+        // Without a display the window library would crash in its start, before it can say why.
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            stderr.WriteLine($"lootrun: cannot open a window: {noDisplay} (is a display available? --headless runs without one)");
+            return ExitFailed;
+        }
 
         try
         {

@@ -598,6 +598,20 @@ public sealed class SaveLoadGlobalsTests : IDisposable
     }
 
     [Fact]
+    public void ANegativeCoinCount_IsLoggedAsDamage()
+    {
+        using var store = new TempStore();
+        SaveLoad.SetDefault();
+        SaveLoad.Save(0, "-2147483607");
+
+        Assert.Equal(0, SaveLoad.LoadCoins());
+
+        string message = Assert.Single(logged);
+        Assert.Contains("-2147483607", message);
+        Assert.Contains("damaged", message);
+    }
+
+    [Fact]
     public void KeyDefault_ComesFromTheGameSettings_AndIsUsable()
     {
         Assert.Null(SaveLoad.KeyProblem(GameSettings.DefaultSaveKey));

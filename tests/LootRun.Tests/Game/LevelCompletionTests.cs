@@ -79,6 +79,21 @@ public class LevelCompletionTests
         Assert.Equal("LEVEL 4 COMPLETE", g.Manager.CompletedLevel.Value);
     }
 
+    [Theory]
+    [InlineData("2147483600")]
+    [InlineData("-2147483607")]
+    public void A_completion_with_coins_near_the_top_or_damaged_never_wraps(string stored)
+    {
+        using var g = new GameFixture(level: 2, prepareSave: () => SaveLoad.Save(0, stored));
+        g.Van.shopmultiplier = int.MaxValue;
+        g.Van.cash = 1f;
+        g.Frames(3);
+
+        Assert.True(g.Van.win);
+        Assert.Equal(int.MaxValue, g.Van.endreward);
+        Assert.Equal(int.MaxValue, SaveLoad.LoadInt(0));
+    }
+
     /// <summary>Keeps a copy of every byte written to a temporary save file.</summary>
     private sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
     {

@@ -102,12 +102,27 @@ public class CommandLineTests
     [InlineData("not a level number", "check-levels", "31")]
     [InlineData("not a level number", "check-levels", "x")]
     [InlineData("unexpected argument 'check-levels'", "--headless", "check-levels")]
+    [InlineData("'--frames' is given more than once", "--frames", "5", "--frames", "6")]
+    [InlineData("'--frames' is given more than once", "--frames", "5", "--frames", "5")]
+    [InlineData("'--headless' is given more than once", "--headless", "--headless")]
+    [InlineData("'--data-dir' is given more than once", "--data-dir", "/a", "--autoplay", "--data-dir", "/b")]
+    [InlineData("'--log' is given more than once", "check-levels", "2", "--log", "a", "--log", "b")]
+    [InlineData("--chain needs --autoplay", "--headless", "--chain")]
     public void BadInputSaysWhatWasWrong(string message, params string[] args)
     {
         var o = CommandLine.Parse(args, DefaultDir, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void ChainComesWithAutoplay()
+    {
+        var o = Parse("--headless", "--autoplay", "--chain", "--frames", "100");
+        Assert.True(o.Chain);
+        Assert.True(o.Autoplay);
+        Assert.False(Parse("--autoplay").Chain);
     }
 
     [Theory]

@@ -1,0 +1,141 @@
+using LootRun;
+using LootRun.Desktop;
+using LootRun.Engine;
+using LootRun.Game.Flow;
+using LootRun.Hosts;
+using SaveLoadSystem;
+
+namespace LootRun.Tests.Host;
+
+/// <summary>A start that meets a bad setting, folder, log or display says so and goes on, or stops cleanly.</summary>
+public sealed class ReliableStartTests
+{
+    private static HostOptions Headless(string dataDir, params string[] more)
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--data-dir", dataDir }.Concat(more).ToArray(), "unused", out var error);
+        Assert.Null(error);
+        return options!;
+    }
+
+    [Theory]
+    [InlineData("0x3A", "line end")]
+    [InlineData("banana", "not a number")]
+    public void ARejectedSaveKey_IsOnStderrAndInTheLog(string setting, string why)
+    {
+        using var tmp = new TempDir();
+        var stderr = new StringWriter();
+        int keyBefore = SaveLoad.key;
+
+        using var rt = Boot.Create(Headless(tmp.Path), stderr, setting);
+
+        Assert.Equal(keyBefore, SaveLoad.key);
+        Assert.Contains(rt.Log.Lines, l => l.Contains("save key") && l.Contains(why));
+        Assert.Contains(why, stderr.ToString());
+    }
+
+    [Fact]
+    public void AnUncreatableDataFolder_IsSaidOnceOnStderr_AndNoticedInTheGame()
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(tmp.File("blocker"), "");
+        var stderr = new StringWriter();
+
+        using var rt = Boot.Create(Headless(tmp.File("blocker/data")), stderr, null);
+        rt.RunFrame(1f / 60f);
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("progress can't be saved"));
+        var notice = rt.Find("SaveNotice")!.Require<SaveTroubleNotice>();
+        Assert.True(notice.Bar.ActiveSelf);
+        Assert.StartsWith("Progress can't be saved: ", notice.Label.Value);
+        SaveLoad.ForgetMemory();
+    }
+
+    [Fact]
+    public void AFolderThatRefusesWrites_IsSaidAtTheStart_AndTheFileIsReadAsItIs()
+    {
+        using var tmp = new TempDir();
+        SaveLoad.DataFolder = tmp.Path;
+        SaveLoad.SetDefault();
+        SaveLoad.CompleteMissingLines();
+        SaveLoad.Save(0, "640");
+        byte[] before = File.ReadAllBytes(tmp.File("data.eg"));
+        SaveLoad.OpenTempStream = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        var stderr = new StringWriter();
+        try
+        {
+            using var rt = Boot.Create(Headless(tmp.Path), stderr, null);
+            rt.RunFrame(1f / 60f);
+
+            Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("progress can't be saved this run: Access to the path is denied."));
+            Assert.Equal(640, SaveLoad.LoadInt(0));
+            SaveLoad.Save(0, "700");
+            Assert.Equal(700, SaveLoad.LoadInt(0));
+            Assert.Equal(before, File.ReadAllBytes(tmp.File("data.eg")));
+            Assert.True(rt.Find("SaveNotice")!.Require<SaveTroubleNotice>().Bar.ActiveSelf);
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+            SaveLoad.ForgetMemory();
+            SaveLoad.DataFolder = null;
+        }
+    }
+
+    [Fact]
+    public void AWritableFolder_ShowsNoNotice()
+    {
+        using var tmp = new TempDir();
+        var stderr = new StringWriter();
+
+        using var rt = Boot.Create(Headless(tmp.Path), stderr, null);
+        rt.RunFrame(1f / 60f);
+
+        Assert.False(rt.Find("SaveNotice")!.Require<SaveTroubleNotice>().Bar.ActiveSelf);
+        Assert.DoesNotContain("saved", stderr.ToString());
+    }
+
+    [Fact]
+    public void ALogThatCannotBeWritten_IsSaidOnce_AndTheRunEndsWell()
+    {
+        using var tmp = new TempDir();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Launcher.Run(new[] { "--headless", "--frames", "200", "--data-dir", tmp.Path, "--log", "/dev/full" }, stdout, stderr);
+
+        Assert.Equal(Launcher.ExitOk, code);
+        Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("cannot write the log file '/dev/full'"));
+    }
+
+    [Fact]
+    public void DebugLog_WithAFullDisk_KeepsItsLinesInMemoryAndSaysSoOnce()
+    {
+        var problems = new StringWriter();
+        using (var log = new DebugLog())
+        {
+            log.OpenFile("/dev/full", problems);
+            for (int i = 0; i < 300; i++) log.Write("line " + i);
+            log.Flush();
+            Assert.Contains("line 299", log.Lines);
+        }
+
+        Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":77")]
+    public void NoUsableDisplay_IsFoundBeforeTheWindowLibraryStarts(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotNull(DisplayCheck.Problem(display));
+    }
+
+    [DisplayFact]
+    public void TheDisplayThatIsSet_PassesTheCheck()
+    {
+        Assert.Null(DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")));
+    }
+}
