@@ -16,7 +16,7 @@ public static class CornerSweep
     public const float MaxOffset = 10f;
     public const float OffsetStep = 0.25f;
     public const float MaxLaneOffset = 0.3f;
-    private const float Dt = 1f / 60f;
+    private const float Dt = 0.02f;
     private const float FixedStep = 0.02f;
 
     private static readonly bool Trace = Environment.GetEnvironmentVariable("LOOTRUN_CHECK_TRACE") == "1";
@@ -47,10 +47,14 @@ public static class CornerSweep
         bool changedOnTime = false;
         float speedAtChange = 0;
         int turnEnds = 0, lastDirection = 0;
+        // A lap and one more corner, so the corner after the start is also met from a turn; done
+        // early once every corner has been measured.
+        var measured = new bool[n];
+        int measuredCount = 0;
         string what = release ? "letting go of the boost" : "boosting";
         int maxFrames = (int)(LevelChecker.Perimeter(layout) * 2f / 2f / Dt) + 1200;
 
-        for (int frame = 0; frame < maxFrames && turnEnds <= n; frame++)
+        for (int frame = 0; frame < maxFrames && turnEnds <= n && measuredCount < n; frame++)
         {
             if (van.cash < 0.3f) run.GiveLoot();
             var c = corners[next];
@@ -89,6 +93,8 @@ public static class CornerSweep
                         $"sweep {what} {offset:0.00} at {speedAtChange:0.0}: turn end near corner {next} at {Fmt(p)} lane offset {signedLane:0.00}{(changedOnTime ? "" : " (change came late)")}"));
                 if (changedOnTime)
                 {
+                    if (!measured[next]) measuredCount++;
+                    measured[next] = true;
                     ends?.Add(new TurnEnd(next, offset, signedLane, speedAtChange));
                     if (lane > MaxLaneOffset && failFast)
                         return string.Create(CultureInfo.InvariantCulture,
@@ -100,7 +106,7 @@ public static class CornerSweep
             }
             lastDirection = van.direction;
         }
-        if (turnEnds <= n)
+        if (turnEnds <= n && measuredCount < n)
             return string.Create(CultureInfo.InvariantCulture, $"{what} {offset:0.00} before the turn: only {turnEnds} of {n + 1} turns in the time allowed");
         return null;
     }

@@ -48,6 +48,7 @@ public static class LevelChecker
     {
         private int level;
         private string? failure;
+        private string note = "";
         public readonly List<(string name, Func<string?> drive)> Drives = new();
         private string?[] outcomes = Array.Empty<string?>();
 
@@ -57,7 +58,17 @@ public static class LevelChecker
             LevelLayout layout;
             try
             {
-                layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
+                var resources = new ResourceStore(contentRoot);
+                if (resources.Exists(LevelLibrary.PathOf(level), ".txt"))
+                    layout = LevelLibrary.Compile(resources, level);
+                else
+                {
+                    // Until every level has its file, the game plays a stand-in: check that, and say so.
+                    layout = LevelLibrary.PlayedLayout(resources, level, _ => { }, out int source);
+                    plan.note = source > 0
+                        ? string.Create(CultureInfo.InvariantCulture, $"no file of its own, checked the layout of level {source} that the game plays in its place: ")
+                        : "no file of its own, checked the built-in block that the game plays in its place: ";
+                }
             }
             catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException)
             {
@@ -100,8 +111,8 @@ public static class LevelChecker
         {
             if (failure != null) return new Result(level, false, failure);
             for (int i = 0; i < Drives.Count; i++)
-                if (outcomes[i] != null) return new Result(level, false, Drives[i].name + ": " + outcomes[i]);
-            return new Result(level, true, string.Create(CultureInfo.InvariantCulture,
+                if (outcomes[i] != null) return new Result(level, false, note + Drives[i].name + ": " + outcomes[i]);
+            return new Result(level, true, note + string.Create(CultureInfo.InvariantCulture,
                 $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; road points clear of traffic; markers; police; traffic"));
         }
     }

@@ -23,7 +23,7 @@ public static class LevelLibrary
 
     public static LevelLayout Compile(ResourceStore resources, int n)
     {
-        var path = Prefix + n.ToString(CultureInfo.InvariantCulture);
+        var path = PathOf(n);
         return LevelCompiler.Compile(LevelSource.Parse(path, resources.LoadText(path)), n);
     }
 
@@ -32,35 +32,50 @@ public static class LevelLibrary
     /// that does not compile is logged with its file, line and reason, and the next designed level that
     /// compiles is played in its place (the built-in block when none does), so a bad file never stops the game.
     /// </summary>
-    public static Template Playable(ResourceStore resources, int level, Action<string> log)
+    public static Template Playable(ResourceStore resources, int level, Action<string> log) =>
+        Choose(resources, level, log, n => resources.LoadTemplate(PathOf(n)), () => BuiltIn(level), out _);
+
+    /// <summary>The layout <see cref="Playable"/> gives, compiled, for the level checker; source is the
+    /// level whose file it comes from (0 for the built-in block).</summary>
+    public static LevelLayout PlayedLayout(ResourceStore resources, int level, Action<string> log, out int source) =>
+        Choose(resources, level, log, n => Compile(resources, n), () => BuiltInLayout(level), out source);
+
+    public static string PathOf(int level) => Prefix + level.ToString(CultureInfo.InvariantCulture);
+
+    // load(n) throws as loading level n's file does: ResourceNotFoundException without a file,
+    // LevelFormatException when it does not compile.
+    private static T Choose<T>(ResourceStore resources, int level, Action<string> log, Func<int, T> load, Func<T> builtIn, out int source)
     {
-        var path = Prefix + level.ToString(CultureInfo.InvariantCulture);
+        var path = PathOf(level);
         int designed = DesignedLevelCount(resources);
         try
         {
-            return resources.LoadTemplate(path);
+            source = level;
+            return load(level);
         }
         catch (ResourceNotFoundException) when (designed > 0)
         {
             int stand = (level - 1) % designed + 1;
             log($"no layout '{path}'; playing the layout of level {stand}");
-            return StandIn(resources, stand, designed, level, log);
+            return StandIn(resources, stand, designed, level, log, load, builtIn, out source);
         }
         catch (ResourceNotFoundException)
         {
             log($"no layout '{path}' and no level files; playing the built-in block");
-            return BuiltIn(level);
+            source = 0;
+            return builtIn();
         }
         catch (LevelFormatException e)
         {
             log(Describe(resources, e) + "; playing another layout in its place");
             int stand = designed > 0 ? level % designed + 1 : 1;
-            return StandIn(resources, stand, designed, level, log);
+            return StandIn(resources, stand, designed, level, log, load, builtIn, out source);
         }
     }
 
     // The first designed level from `first` on (wrapping) that compiles, never the broken level itself.
-    private static Template StandIn(ResourceStore resources, int first, int designed, int broken, Action<string> log)
+    private static T StandIn<T>(ResourceStore resources, int first, int designed, int broken, Action<string> log,
+        Func<int, T> load, Func<T> builtIn, out int source)
     {
         for (int k = 0; k < designed; k++)
         {
@@ -68,8 +83,9 @@ public static class LevelLibrary
             if (n == broken) continue;
             try
             {
-                var template = resources.LoadTemplate(Prefix + n.ToString(CultureInfo.InvariantCulture));
+                var template = load(n);
                 if (n != first || k > 0) log($"playing the layout of level {n}");
+                source = n;
                 return template;
             }
             catch (LevelFormatException e)
@@ -78,7 +94,8 @@ public static class LevelLibrary
             }
         }
         log("no level file compiles; playing the built-in block");
-        return BuiltIn(broken);
+        source = 0;
+        return builtIn();
     }
 
     /// <summary>"level file '…/Level4.txt' line 3: reason", for the log.</summary>
@@ -90,9 +107,12 @@ public static class LevelLibrary
             : $"level file '{file}': {e.Reason}";
     }
 
+    private static LevelLayout BuiltInLayout(int level) =>
+        LevelCompiler.Compile(LevelSource.Parse(BuiltInLevel.Name, BuiltInLevel.Text), level);
+
     private static Template BuiltIn(int level)
     {
-        var layout = LevelCompiler.Compile(LevelSource.Parse(BuiltInLevel.Name, BuiltInLevel.Text), level);
+        var layout = BuiltInLayout(level);
         return new Template(BuiltInLevel.Name, rt => LevelBuilder.Build(rt, layout));
     }
 
@@ -100,7 +120,7 @@ public static class LevelLibrary
     public static int DesignedLevelCount(ResourceStore resources)
     {
         int n = 0;
-        while (resources.Exists(Prefix + (n + 1).ToString(CultureInfo.InvariantCulture), ".txt")) n++;
+        while (resources.Exists(PathOf(n + 1), ".txt")) n++;
         return n;
     }
 }

@@ -46,6 +46,28 @@ public class LevelCheckerTests
         }
     }
 
+    [Fact]
+    public void A_level_without_a_file_is_checked_on_the_stand_in_the_game_plays()
+    {
+        // A copy of the content with only levels 1 and 2: level 5 is played on level 1's layout.
+        var root = Path.Combine(Path.GetTempPath(), "lootrun-standin-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(ResourceStore.FindContentRoot(), root);
+        try
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(root, "Levels"), "Level*.txt"))
+                if (Path.GetFileName(file) is not ("Level1.txt" or "Level2.txt")) File.Delete(file);
+
+            var result = LevelChecker.Check(root, 5);
+
+            Assert.True(result.Ok, result.Message);
+            Assert.StartsWith("no file of its own, checked the layout of level 1", result.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
