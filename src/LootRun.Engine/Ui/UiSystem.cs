@@ -29,8 +29,24 @@ public sealed class UiSystem
     /// <summary>The last pressed control (button or toggle); a press on anything else clears it.</summary>
     public SceneObject? CurrentSelected { get; set; }
 
-    /// <summary>The pointer is over a UI graphic that takes hits, as of this frame's pointer.</summary>
-    public bool PointerOverUi { get; private set; }
+    private long overFrame = -1;
+    private bool overUi;
+
+    /// <summary>The pointer is over a UI graphic that takes hits, as of this frame's pointer. Worked out
+    /// when asked (once a frame at most): the frame itself needs a hit test only on a press or a release.</summary>
+    public bool PointerOverUi
+    {
+        get
+        {
+            long frame = runtime.Time.FrameCount;
+            if (overFrame != frame)
+            {
+                overUi = HitTest(runtime.Input.Position) != null;
+                overFrame = frame;
+            }
+            return overUi;
+        }
+    }
 
     /// <summary>A press that began on the UI is being held.</summary>
     public bool PressActive => pressing;
@@ -91,10 +107,13 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = runtime.Input;
-        var hit = HitTest(input.Position, out var hitCanvas);
-        PointerOverUi = hit != null;
-
-        if (input.Pressed) BeginPress(hit, hitCanvas, input.Position);
+        // A walk of every live UI tree: only a press and a release over a held control look at it.
+        if (input.Pressed)
+        {
+            var hit = HitTest(input.Position, out var hitCanvas);
+            Remember(hit);
+            BeginPress(hit, hitCanvas, input.Position);
+        }
         if (!pressing) return;
 
         if (!pressCanvas.Exists())
@@ -125,6 +144,8 @@ public sealed class UiSystem
             if (dragging) SendDrag(DragPhase.End, e);
             else if (pressControl != null && pressControlObject.Exists())
             {
+                var hit = HitTest(input.Position);
+                Remember(hit);
                 FindControl(hit, out var overObject);
                 if (overObject == pressControlObject && pressControl.CanPress)
                 {
@@ -135,6 +156,12 @@ public sealed class UiSystem
             }
             CancelPress();
         }
+    }
+
+    private void Remember(SceneObject? hit)
+    {
+        overUi = hit != null;
+        overFrame = runtime.Time.FrameCount;
     }
 
     private void BeginPress(SceneObject? hit, Canvas? canvas, Vector2 screen)
@@ -262,6 +289,6 @@ public sealed class UiSystem
         canvases.Clear();
         CancelPress();
         CurrentSelected = null;
-        PointerOverUi = false;
+        overFrame = -1;
     }
 }
