@@ -17,6 +17,9 @@ public sealed class Runtime : IDisposable
     private readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
     private readonly List<SceneObject> scratch = new(64);
     private readonly Dictionary<string, Action<Runtime>> scenes = new();
+    private long firstOrder;
+    // The first-frame pass's position, so a component queued during the pass keeps the pass in step.
+    private int firstIndex = -1;
     private int buildDepth;
     private int buildStart;
     private double fixedAccumulator;
@@ -228,6 +231,7 @@ public sealed class Runtime : IDisposable
         if (c.Removed) return;
         c.Created = true;
         if (c is ICreated created) created.OnCreated();
+        c.FirstOrder = ++firstOrder;
         pendingFirst.Add(c);
         if (c is IFrameStep) frameSteps.Add(c);
         if (c is IAfterFrame) afterSteps.Add(c);
@@ -240,21 +244,34 @@ public sealed class Runtime : IDisposable
         scratch.Clear();
         root.CollectSubtree(scratch);
         if (!nowActive) Sequences.StopUnder(root);
-        // Copy out: handlers may change activation again.
-        var changed = scratch.ToArray();
-        foreach (var o in changed)
+        // Copy out: handlers may change activation again. A pooled copy: panels show and hide in play.
+        int count = scratch.Count;
+        var changed = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        scratch.CopyTo(changed);
+        try
         {
-            if (o.IsActive != nowActive) continue;
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Removed) c.OnActiveInHierarchyChanged();
-                if (!c.Enabled || c.Removed) continue;
-                // Created, not started: a panel built hidden hears its first show too.
-                if (nowActive && c is IPanelEnabled pe && c.Created) pe.PanelEnabled();
-                else if (!nowActive && c is IPanelDisabled pd && c.Created) pd.PanelDisabled();
-            }
+            for (int k = 0; k < count; k++) NotifyActivation(changed[k], nowActive);
+        }
+        finally
+        {
+            Array.Clear(changed, 0, count);
+            System.Buffers.ArrayPool<SceneObject>.Shared.Return(changed);
+        }
+    }
+
+    private void NotifyActivation(SceneObject o, bool nowActive)
+    {
+        if (o.IsActive != nowActive) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (nowActive && c.Parked) QueueFirstFrame(c);
+            if (!c.Removed) c.OnActiveInHierarchyChanged();
+            if (!c.Enabled || c.Removed) continue;
+            // Created, not started: a panel built hidden hears its first show too.
+            if (nowActive && c is IPanelEnabled pe && c.Created) pe.PanelEnabled();
+            else if (!nowActive && c is IPanelDisabled pd && c.Created) pd.PanelDisabled();
         }
     }
 
@@ -338,23 +355,48 @@ public sealed class Runtime : IDisposable
         if (sceneToLoad != null) ApplySceneLoad();
     }
 
+    /// <summary>Puts a parked component back in the first-frame queue, in creation order. Queued
+    /// behind the running pass's position it starts in this pass; ahead of it, in the next frame's,
+    /// just as when every waiting component was looked at each frame.</summary>
+    internal void QueueFirstFrame(Component c)
+    {
+        if (!c.Parked || c.Removed || c.Started) return;
+        c.Parked = false;
+        int lo = 0, hi = pendingFirst.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (pendingFirst[mid].FirstOrder < c.FirstOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        pendingFirst.Insert(lo, c);
+        if (firstIndex >= 0 && lo <= firstIndex) firstIndex++;
+    }
+
     private void RunFirstFrames()
     {
-        // Components created by a first-frame step join the list and start in this same pass.
-        bool any = false;
-        for (int i = 0; i < pendingFirst.Count; i++)
+        if (pendingFirst.Count == 0) return;
+        // Components created by a first-frame step join the list and start in this same pass. One that
+        // is not live (a hidden panel's) is parked until its object turns active or it is switched on.
+        for (firstIndex = 0; firstIndex < pendingFirst.Count; firstIndex++)
         {
-            var c = pendingFirst[i];
-            if (c.Removed) { any = true; continue; }
-            if (!c.IsLive) continue;
+            var c = pendingFirst[firstIndex];
+            if (c.Removed || c.Started || c.Parked) continue;
+            if (!c.IsLive)
+            {
+                c.Parked = true;
+                continue;
+            }
             c.Started = true;
-            any = true;
             if (c is IFirstFrame f) f.FirstFrame();
         }
-        if (!any) return;
+        firstIndex = -1;
         int w = 0;
         for (int r = 0; r < pendingFirst.Count; r++)
-            if (!pendingFirst[r].Started && !pendingFirst[r].Removed) pendingFirst[w++] = pendingFirst[r];
+        {
+            var c = pendingFirst[r];
+            if (!c.Started && !c.Removed && !c.Parked) pendingFirst[w++] = c;
+        }
         pendingFirst.RemoveRange(w, pendingFirst.Count - w);
     }
 

@@ -12,6 +12,11 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool Removed;
+    /// <summary>Waiting for its first frame while not live: the runtime queues it again when its
+    /// object turns active or it is switched on, instead of checking it every frame.</summary>
+    internal bool Parked;
+    /// <summary>Creation order: the first-frame queue stays in it.</summary>
+    internal long FirstOrder;
 
     /// <summary>A disabled component gets no steps and no callbacks.</summary>
     public bool Enabled
@@ -21,6 +26,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (value && Parked) Object.Runtime.QueueFirstFrame(this);
             OnEnabledChanged();
         }
     }

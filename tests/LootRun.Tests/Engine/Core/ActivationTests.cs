@@ -128,4 +128,68 @@ public sealed class ActivationTests
 
         Assert.Equal(["p:created"], d.Log);
     }
+
+    // Waiting components are not looked at every frame: they wait until shown or switched on. A
+    // first-frame step that shows one created after it starts it in the same pass; one created
+    // before it (already passed over) starts in the next frame, as when all were polled.
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(false, false, 1)]
+    public void AHiddenComponentStartsWhenShownInCreationOrder(bool bySwitch, bool createdAfter, int framesLate)
+    {
+        using var d = new CoreDriver();
+        Recorder hidden = null!;
+        Recorder MakeHidden()
+        {
+            var obj = d.Runtime.CreateObject("h");
+            var h = new Recorder(d.Log, "h") { RecordFixed = false };
+            if (bySwitch) h.Enabled = false;
+            else obj.SetActive(false);
+            obj.AddComponent(h);
+            return h;
+        }
+        if (!createdAfter) hidden = MakeHidden();
+        d.Frames(2);
+        var shower = new Recorder(d.Log, "s") { RecordFixed = false };
+        shower.OnFirst = _ =>
+        {
+            if (bySwitch) hidden.Enabled = true;
+            else hidden.Object.SetActive(true);
+        };
+        d.Runtime.CreateObject("s").AddComponent(shower);
+        if (createdAfter) hidden = MakeHidden();
+        d.Log.Clear();
+
+        d.Frames(1);
+        if (framesLate == 0) Assert.Equal(["s:first", "h:first", "s:frame", "h:frame"], d.Log.FindAll(x => !x.EndsWith("after") && x != "h:enabled"));
+        else
+        {
+            Assert.DoesNotContain("h:first", d.Log);
+            d.Log.Clear();
+            d.Frames(1);
+            Assert.Equal(["h:first", "h:frame", "s:frame"], d.Log.FindAll(x => !x.EndsWith("after")));
+        }
+    }
+
+    [Fact]
+    public void AComponentHiddenAgainBeforeItsFirstFrameWaitsForTheNextShow()
+    {
+        using var d = new CoreDriver();
+        var r = d.Record("r");
+        r.Object.SetActive(false);
+        d.Frames(2);
+        r.Object.SetActive(true);
+        r.Object.SetActive(false);
+        d.Frames(2);
+        Assert.DoesNotContain("r:first", d.Log);
+        r.Enabled = false;
+        r.Object.SetActive(true);
+        d.Frames(1);
+        Assert.DoesNotContain("r:first", d.Log);
+        r.Enabled = true;
+        d.Frames(1);
+        Assert.Single(d.Log.FindAll(x => x == "r:first"));
+    }
 }
