@@ -65,14 +65,13 @@ public class LauncherTests
     }
 
     [Fact]
-    public void CheckLevelsPassesADesignedLevelAndFailsOneWithoutALayout()
+    public void CheckLevelsPassesADesignedLevelAndTheLayoutPlayedForAnyOther()
     {
-        var (ok, okOut, _) = Run("check-levels", "1");
+        // Level 29 is checked on its own file, or on the stand-in the game plays while it has none.
+        var (ok, okOut, _) = Run("check-levels", "1", "29");
         Assert.Equal(0, ok);
         Assert.Contains("level 1: ok", okOut);
-        var (bad, badOut, _) = Run("check-levels", "29");
-        Assert.Equal(1, bad);
-        Assert.Contains("level 29: FAILED", badOut);
+        Assert.Contains("level 29: ok", okOut);
     }
 
     [Fact]
