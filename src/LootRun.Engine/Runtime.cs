@@ -46,6 +46,8 @@ public sealed class Runtime : IDisposable
     public IAudioOut Audio { get; set; } = new SilentAudio();
     /// <summary>Volume settings applied on top of every sound; survives scene loads.</summary>
     public SoundMix Mix { get; } = new();
+    /// <summary>The player's options (controls, comfort, first-run help); survives scene loads.</summary>
+    public Preferences Preferences { get; } = new();
     public IAdService Ads { get; set; } = new ScriptedAdService();
     public IRatePrompt RatePrompt { get; set; } = new ScriptedRatePrompt();
     public Sequences Sequences { get; }
@@ -57,6 +59,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Values the game wants in the host's summary at exit; survives scene loads.</summary>
     public RunReport Report { get; } = new();
     public string? SceneName { get; private set; }
+
+    /// <summary>The player's pause: while set, frames pass no time at all (game and real: timers,
+    /// sequences, countdowns and the ad clock hold), and the UI still takes the pointer.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set by the game while a run is being played and may be paused (no panel over it).</summary>
+    public bool CanPause { get; set; }
 
     /// <summary>The game asks its host to end the run after this frame (the autoplay player does).</summary>
     public bool QuitRequested { get; private set; }
@@ -289,7 +298,7 @@ public sealed class Runtime : IDisposable
     {
         if (sceneToLoad != null) ApplySceneLoad();
         // NaN would poison every clock and timer for good; it reads as a frame of no time.
-        realDelta = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
+        realDelta = float.IsNaN(realDelta) || Paused ? 0f : Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
         Time.BeginFrame(realDelta);
         Clock.Advance(realDelta);
         Input.Update(InputSource.Sample());

@@ -19,6 +19,8 @@ public static class CommandLine
         Options:
           --data-dir DIR       folder for save data (default: $XDG_DATA_HOME/lootrun or
                                ~/.local/share/lootrun on Linux, the application-data folder elsewhere)
+          --config-dir DIR     folder for settings.json (default: $XDG_CONFIG_HOME/lootrun or
+                               ~/.config/lootrun on Linux, the application-data folder elsewhere)
           --log FILE           write the debug log to FILE
           --headless           run without a window
           --frames N           stop after N frames (N >= 1; headless default 600)
@@ -44,6 +46,7 @@ public static class CommandLine
         var mode = RunMode.Play;
         string dataDir = defaultDataDir;
         string? log = null, screenshot = null, report = null;
+        string configDir = "";
         bool headless = false, autoplay = false, offline = false, chain = false;
         var given = new HashSet<string>(StringComparer.Ordinal);
         int? frames = null;
@@ -84,6 +87,9 @@ public static class CommandLine
                 case "--offline": offline = true; break;
                 case "--data-dir":
                     if (!TakePath(args, ref i, a, out dataDir, out error)) return null;
+                    break;
+                case "--config-dir":
+                    if (!TakePath(args, ref i, a, out configDir, out error)) return null;
                     break;
                 case "--log":
                     if (!TakePath(args, ref i, a, out var logPath, out error)) return null;
@@ -127,7 +133,7 @@ public static class CommandLine
         return new HostOptions
         {
             Chain = chain,
-            Mode = mode, DataDir = dataDir, LogFile = log, Headless = headless, Frames = frames, Dt = dt,
+            Mode = mode, DataDir = dataDir, ConfigDir = configDir, LogFile = log, Headless = headless, Frames = frames, Dt = dt,
             Screenshot = screenshot, Autoplay = autoplay, ReportFile = report, Offline = offline,
             ClockStart = clock, Levels = levels,
         };

@@ -10,6 +10,8 @@ public sealed class HostOptions
 
     public RunMode Mode { get; init; } = RunMode.Play;
     public string DataDir { get; init; } = "";
+    /// <summary>The folder of settings.json; empty picks the OS's config folder.</summary>
+    public string ConfigDir { get; init; } = "";
     public string? LogFile { get; init; }
     public bool Headless { get; init; }
     /// <summary>Frames to run; null runs until the window closes (desktop) or the headless default.</summary>

@@ -23,7 +23,10 @@ public sealed class SoundMix
     /// <summary>The settings' sound switch: off silences every effect.</summary>
     public bool EffectsOn { get; set; } = true;
 
-    public float Gain(SoundBus bus) => bus == SoundBus.Music
+    /// <summary>Everything silent for now (the game paused, or the window in the background).</summary>
+    public bool Silenced { get; set; }
+
+    public float Gain(SoundBus bus) => Silenced ? 0f : bus == SoundBus.Music
         ? Clamp01(Master) * Clamp01(Music)
         : EffectsOn ? Clamp01(Master) * Clamp01(Effects) : 0f;
 

@@ -8,6 +8,8 @@ public struct PointerState
     public bool Held;
     /// <summary>Screen pixels, origin at the top left.</summary>
     public Vector2 Position;
+    /// <summary>A boost control other than the pointer (a key, a gamepad button) is held.</summary>
+    public bool BoostHeld;
 }
 
 /// <summary>Where the pointer comes from: the window's mouse, a script, or the autoplay player.</summary>
@@ -34,9 +36,16 @@ public sealed class InputState
     /// <summary>Released in this frame (true in exactly one frame per release).</summary>
     public bool Released { get; private set; }
     public Vector2 Position { get; private set; }
+    /// <summary>The boost: the pointer or a boost key held.</summary>
+    public bool Boost { get; private set; }
+    /// <summary>The boost let go in this frame.</summary>
+    public bool BoostReleased { get; private set; }
 
     internal void Update(PointerState s)
     {
+        bool boost = s.Held || s.BoostHeld;
+        BoostReleased = !boost && Boost;
+        Boost = boost;
         Held = s.Held;
         Pressed = s.Held && !wasHeld;
         Released = !s.Held && wasHeld;

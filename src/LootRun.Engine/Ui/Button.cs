@@ -7,6 +7,10 @@ public sealed class Button : Component, IPressable
     private readonly List<Action> listeners = new(2);
 
     public bool Interactable = true;
+    /// <summary>A keyboard or gamepad command that presses this button while it is on top:
+    /// <see cref="BackShortcut"/> for close and back controls, or a game command such as "getaway".</summary>
+    public string? Shortcut;
+    public const string BackShortcut = "back";
     public Color NormalTint = Color.White;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);

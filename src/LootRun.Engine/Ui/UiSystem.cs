@@ -192,6 +192,26 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The control (button, toggle) a hit object belongs to: the object or its nearest
+    /// ancestor with one, or null.</summary>
+    public static SceneObject? ControlOf(SceneObject? hit)
+    {
+        FindControl(hit, out var owner);
+        return owner;
+    }
+
+    /// <summary>Whether an object holds a control that can be pressed now.</summary>
+    public static bool IsPressable(SceneObject o) => FindControl(o, out var owner) is { CanPress: true } && owner == o;
+
+    /// <summary>Presses an object's control as a click would (keyboard and gamepad use this).</summary>
+    public static bool Activate(SceneObject o)
+    {
+        var control = FindControl(o, out var owner);
+        if (control == null || owner != o || !control.CanPress) return false;
+        control.Click();
+        return true;
+    }
+
     private static IPressable? FindControl(SceneObject? hit, out SceneObject? owner)
     {
         for (var o = hit; o != null; o = o.Parent)

@@ -109,7 +109,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             }
         }
 
-        if (Runtime.Input.Released && rgd.Velocity != Vector2.Zero)
+        if (Runtime.Input.BoostReleased && rgd.Velocity != Vector2.Zero)
             StartSequence(BrakeEff());
 
         float f = Bar.FillAmount;
@@ -259,7 +259,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         else rgd.Velocity = Scaled(rgd.Velocity, normalSpeed);
         if (push != 0) rgd.AddRelativeForce(new Vector2(0, push));
 
-        boost = Runtime.Input.Held;
+        boost = Runtime.Input.Boost;
 
         cspeed = rgd.Velocity.Length();
         vecs = rgd.Velocity;

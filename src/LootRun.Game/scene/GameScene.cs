@@ -1,6 +1,7 @@
 using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Scene.Screens;
+using LootRun.Game.UI;
 
 namespace LootRun.Game.Scene;
 
@@ -43,11 +44,22 @@ public static class GameScene
         var gameBG = HudScreen.Build(ui, canvas, controller);
         var menu = MainMenuScreen.Build(ui, canvas, gameBG, controller);
         gameBG.SetActive(false);
-        var settings = SettingsPanel.Build(ui, canvas, click);
-        menu.SettingsPanel = settings.Object;
+        var helpHint = HelpHint.Build(ui, canvas);
         var completed = CompletedPanel.Build(ui, canvas);
         var secondChanceBG = SecondChancePanel.Build(ui, canvas, van);
         var restart = RestartPanel.Build(ui, canvas, controller);
+        // The pause panel sits under the settings it opens.
+        SettingsManager? settings = null;
+        var pause = managerObject.AddComponent<Options.PauseGate>(g =>
+        {
+            g.GameBG = gameBG;
+            g.Car = controller;
+            g.Menu = menu;
+        });
+        pause.PausePanel = PausePanel.Build(ui, canvas, pause, () => settings?.Object);
+        settings = SettingsPanel.Build(ui, canvas, click);
+        menu.SettingsPanel = settings.Object;
+        settings.OptionsPanel = OptionsPanel.Build(ui, canvas);
         // Panels opened from the menu go here; the loading overlay stays last, above them all.
         menu.ShopPanel = ShopPanel.Build(ui, canvas, rt);
         menu.WheelPanel = FortuneWheelPanel.Build(ui, canvas);
@@ -67,6 +79,9 @@ public static class GameScene
             m.CompletedLevel = completed.Title;
             m.CompletedReward = completed.Reward;
         });
+        pause.Blocking.AddRange([completed.Panel, secondChanceBG, restart.Panel]);
+        managerObject.AddComponent<Options.FirstRunHelp>(h => h.Hint = helpHint);
+        cameraRig.GetChild(0).AddComponent<Options.ShakeDamper>();
         // Applies the settings' sound and music switches at every load, after the manager made the save whole.
         managerObject.AddComponent<UI.AudioSwitches>();
         restart.AddRestartButton(ui, manager.Restart);

@@ -2,6 +2,7 @@ using Raylib_cs;
 using LootRun.Engine;
 using LootRun.Hosts;
 using LootRun.Desktop.Input;
+using LootRun.Settings;
 
 namespace LootRun.Desktop;
 
@@ -21,7 +22,14 @@ public sealed class DesktopHost : IHost
     private readonly Splash splash = new();
     private PointerSampler? pointer;
     private readonly KeySampler keys = new();
+    private readonly PadSampler pad = new();
+    private readonly ControlMap controls = new();
+    private readonly FocusNavigator focus = new();
     private readonly WindowFrame frame = new();
+    private readonly ScreenshotKey screenshotKey = new();
+    private SettingsKeeper? settings;
+    private BackgroundWatch backgroundWatch;
+    private bool screenshotWanted;
     private RaylibAudio? audio;
     private bool windowOpen;
 
@@ -37,8 +45,12 @@ public sealed class DesktopHost : IHost
 
     public int Run()
     {
+        // An autoplay run reads the player's settings (the window's place) but changes none.
+        settings = new SettingsKeeper(Runtime, options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder(),
+            writable: !options.Autoplay, stderr);
+        Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(settings.Window.Width, settings.Window.Height, Title);
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
         {
@@ -49,11 +61,12 @@ public sealed class DesktopHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Fonts.Load(Runtime.Resources.Root);
+        settings.PlaceWindow();
 
         audio = new RaylibAudio(Runtime);
         Runtime.Audio = audio;
         pointer = new PointerSampler();
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, ratePrompt, video);
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, controls, ratePrompt, video);
         ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
@@ -67,11 +80,15 @@ public sealed class DesktopHost : IHost
             float dt = Raylib.GetFrameTime();
             pointer.Sample();
             keys.Sample();
+            pad.Sample();
             frame.Update(keys);
             if (keys.Pressed(KeyboardKey.F3)) Runtime.Device.DebugOverlay = !Runtime.Device.DebugOverlay;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;
+            if (!options.Autoplay) PlayerControls();
+            if (keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
+            settings.Track();
             ratePrompt.Update(pointer.Current, w, h);
             video.Update(pointer.Current, w, h);
             Runtime.Frame(dt);
@@ -81,13 +98,20 @@ public sealed class DesktopHost : IHost
 
             Raylib.BeginDrawing();
             Paint(w, h);
+            if (screenshotWanted)
+            {
+                screenshotWanted = false;
+                screenshotKey.Take(Capture, stderr);
+            }
+            screenshotKey.Draw(w, dt);
             if (last && options.Screenshot != null)
             {
                 captured = true;
-                if (!Capture(options.Screenshot)) exit = Launcher.ExitFailed;
+                if (!Capture(options.Screenshot, stderr)) exit = Launcher.ExitFailed;
             }
             Raylib.EndDrawing();
             Runtime.EndFrame();
+            settings.SaveIfChanged(stderr);
             FramesRun++;
             if (last) break;
         }
@@ -97,10 +121,11 @@ public sealed class DesktopHost : IHost
             // Closed by the user: draw the final state once more to capture it.
             Raylib.BeginDrawing();
             Paint(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!Capture(options.Screenshot)) exit = Launcher.ExitFailed;
+            if (!Capture(options.Screenshot, stderr)) exit = Launcher.ExitFailed;
             Raylib.EndDrawing();
         }
 
+        settings.SaveAtExit(stderr);
         Runtime.Log.Flush();
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
         return exit;
@@ -109,13 +134,52 @@ public sealed class DesktopHost : IHost
     private void Paint(int w, int h)
     {
         scene.Paint(Runtime);
+        focus.Draw(Runtime);
         ratePrompt.Draw(w, h);
         video.Draw(w, h);
         splash.Draw(w, h);
     }
 
+    /// <summary>The player's keys and gamepad, the pause (its keys, or the window losing the focus it
+    /// had, or being minimised) and the silence while paused or in the background.</summary>
+    private void PlayerControls()
+    {
+        var prefs = Runtime.Preferences;
+        bool inRun = Runtime.CanPause && !Runtime.Paused;
+        if (prefs.Rebinding != null)
+        {
+            Rebind(prefs);
+            controls.Update(NoKeys.Instance, pad, prefs, inRun);
+        }
+        else controls.Update(keys, pad, prefs, inRun);
+
+        if (controls.Pause && inRun) Runtime.Paused = true;
+        // P or Start while paused does what Esc does: resume, or close what is open over the pause.
+        else if (controls.Pause && Runtime.Paused && !controls.Back) focus.PressShortcut(Runtime, Button.BackShortcut);
+        focus.Update(Runtime, controls, pointer!.Current.Position);
+        if (controls.GetAway) focus.PressShortcut(Runtime, Game.Scene.Screens.HudScreen.GetAwayShortcut);
+
+        bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (background)
+        {
+            keys.Reset();
+            if (Runtime.CanPause) Runtime.Paused = true;
+        }
+        Runtime.Mix.Silenced = Runtime.Paused || (background && prefs.MuteInBackground);
+    }
+
+    /// <summary>"Press a key": the first key pressed binds the control waiting for one; Esc cancels.</summary>
+    private void Rebind(Preferences prefs)
+    {
+        var k = keys.FirstPressed;
+        if (k == KeyboardKey.Null) return;
+        if (k != KeyboardKey.Escape) prefs.Bind(prefs.Rebinding!, k.ToString());
+        prefs.Rebinding = null;
+        keys.Reset();
+    }
+
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
-    private bool Capture(string path)
+    private static bool Capture(string path, TextWriter stderr)
     {
         try
         {

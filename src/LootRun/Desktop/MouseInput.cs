@@ -8,12 +8,14 @@ namespace LootRun.Desktop;
 internal sealed class MouseInput : IInputSource
 {
     private readonly PointerSampler pointer;
+    private readonly ControlMap controls;
     private readonly RatePromptDialog dialog;
     private readonly SimulatedVideo video;
 
-    public MouseInput(PointerSampler pointer, RatePromptDialog dialog, SimulatedVideo video)
+    public MouseInput(PointerSampler pointer, ControlMap controls, RatePromptDialog dialog, SimulatedVideo video)
     {
         this.pointer = pointer;
+        this.controls = controls;
         this.dialog = dialog;
         this.video = video;
     }
@@ -21,8 +23,9 @@ internal sealed class MouseInput : IInputSource
     public PointerState Sample()
     {
         var s = pointer.Current;
+        s.BoostHeld = controls.Boost;
         // A dialog or a video over the game takes the pointer.
-        if (dialog.IsOpen || video.IsPlaying) s.Held = false;
+        if (dialog.IsOpen || video.IsPlaying) s.Held = s.BoostHeld = false;
         return s;
     }
 }

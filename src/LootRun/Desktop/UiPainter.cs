@@ -15,11 +15,13 @@ internal static class UiPainter
     private static Vector2 offset;
     private static Matrix3x2 matrix;
     private static Canvas? canvas;
+    private static float textScale = 1f;
     private static Texture2D? texture;
 
     public static void Draw(Runtime runtime)
     {
         var canvases = runtime.Ui.Canvases;
+        textScale = runtime.Preferences.TextScale;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -259,7 +261,8 @@ internal static class UiPainter
     {
         var value = text.Value;
         if (value.Length == 0 || text.FontSize <= 0) return;
-        float size = text.FontSize;
+        // The player's text size; world labels (map names, a shop's ring) keep theirs.
+        float size = text.FontSize * (canvas is { WorldSpace: false } ? textScale : 1f);
         float maxWidth = text.Wrap ? rect.Width : 0;
         int lines = 0;
         for (int start = 0; start <= value.Length;)

@@ -14,8 +14,7 @@ internal sealed class WindowFrame
 
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public static bool AltHeld(KeySampler keys) =>
-        Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    public static bool AltHeld(IKeys keys) => keys.Held(KeyboardKey.LeftAlt) || keys.Held(KeyboardKey.RightAlt);
 
     public void Update(KeySampler keys)
     {

@@ -13,6 +13,8 @@ public static class HudScreen
     /// <summary>The cash bar and level label end above this line (canvas units): 12 % of the picture,
     /// so a marker ahead of the van is never hidden under them.</summary>
     public const float TopBandHeight = 960 * 0.12f;
+    /// <summary>The keyboard command that presses GET AWAY (Enter or E by default).</summary>
+    public const string GetAwayShortcut = "getaway";
     public const string EscapeHint = "Click GET AWAY to escape when you have enough!";
 
     public static SceneObject Build(UiBuilder ui, SceneObject canvas, GameController controller)
@@ -33,6 +35,7 @@ public static class HudScreen
 
         var goButton = ui.Button("GoButton", gameBG, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
             "GET AWAY!", Palette.Accent, controller.OffGoTip, 40);
+        goButton.Shortcut = GetAwayShortcut;
         goButton.Object.SetActive(false);
         var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
         ui.Text(goTip, EscapeHint, 22, Color.White);

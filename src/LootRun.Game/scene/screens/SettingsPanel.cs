@@ -24,7 +24,7 @@ public static class SettingsPanel
         settings.OptionsButton = ui.Button("OptionsButton", card, BottomCentre, new Vector2(0, -170), new Vector2(340, 72),
             "CONTROLS & VOLUME", Color.White, settings.OpenOptions, 24).Object;
         ui.Button("Close", card, BottomCentre, new Vector2(0, -76), new Vector2(300, 84), "CLOSE", Palette.Gold,
-            () => settingsBG.SetActive(false), 32);
+            () => settingsBG.SetActive(false), 32).Shortcut = Button.BackShortcut;
         settingsBG.SetActive(false);
         return settings;
     }

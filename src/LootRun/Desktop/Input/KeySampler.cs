@@ -5,7 +5,7 @@ namespace LootRun.Desktop.Input;
 /// <summary>The keyboard, sampled once per frame. A key's state alone misses a quick tap (press and
 /// release between two polls), so the window library's queue of pressed keys counts as well.
 /// Also remembers the last key pressed, for "press a key" when rebinding.</summary>
-internal sealed class KeySampler
+internal sealed class KeySampler : IKeys
 {
     private const int KeyCount = 400;
     private readonly ControlEdges[] keys = new ControlEdges[KeyCount];

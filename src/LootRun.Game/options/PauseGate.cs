@@ -1,0 +1,50 @@
+using LootRun.Engine;
+using LootRun.Game.Player;
+using LootRun.Game.UI;
+
+namespace LootRun.Game.Options;
+
+/// <summary>Tells the host when a run may be paused (the in-game panel up, the van alive, no panel
+/// over it), shows the pause panel while the game is paused, and starts the run at once after a
+/// restart from the pause panel.</summary>
+public sealed class PauseGate : Component, IFrameStep
+{
+    public SceneObject GameBG = null!;
+    public SceneObject PausePanel = null!;
+    public GameController Car = null!;
+    public MenuManager? Menu;
+    /// <summary>Panels that, when open, mean the run is not being played (end of run, second chance).</summary>
+    public List<SceneObject> Blocking = new();
+
+    public void FrameStep()
+    {
+        bool playing = GameBG.ActiveSelf && Car.Exists() && Car.gamestarted && Car.alive && !Car.win;
+        for (int i = 0; i < Blocking.Count && playing; i++)
+            if (Blocking[i].Exists() && Blocking[i].ActiveSelf) playing = false;
+        Runtime.CanPause = playing;
+        if (!playing && !PausePanel.ActiveSelf) Runtime.Paused = false;
+        if (PausePanel.ActiveSelf != Runtime.Paused) PausePanel.SetActive(Runtime.Paused);
+
+        if (Runtime.Preferences.StartRunOnLoad && Runtime.Device.SplashFinished && Menu.Exists())
+        {
+            Runtime.Preferences.StartRunOnLoad = false;
+            Menu.HideMainMenu();
+        }
+    }
+
+    public void Resume() => Runtime.Paused = false;
+
+    /// <summary>The run again from its start, without the main menu in between.</summary>
+    public void Restart()
+    {
+        Runtime.Paused = false;
+        Runtime.Preferences.StartRunOnLoad = true;
+        Runtime.LoadScene(Scene.GameScene.Name);
+    }
+
+    public void QuitToMenu()
+    {
+        Runtime.Paused = false;
+        Runtime.LoadScene(Scene.GameScene.Name);
+    }
+}

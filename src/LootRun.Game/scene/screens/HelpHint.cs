@@ -1,0 +1,29 @@
+using System.Numerics;
+using LootRun.Engine;
+using static LootRun.Game.Scene.Screens.ScreenLayout;
+
+namespace LootRun.Game.Scene.Screens;
+
+/// <summary>The first-run hint card ("HelpHint"): how to play in three lines, and GOT IT.</summary>
+public static class HelpHint
+{
+    public static readonly string[] Lines =
+    [
+        "Hold the mouse button or Space to boost",
+        "Stop at a marker to rob the shop",
+        "Press GET AWAY (or Enter) to escape",
+    ];
+
+    public static SceneObject Build(UiBuilder ui, SceneObject canvas)
+    {
+        var hint = ui.Node("HelpHint", canvas, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(460, 250));
+        ui.Image(hint, "UI/Panel", Palette.Panel, sliced: true);
+        ui.Label("Title", hint, TopCentre, new Vector2(0, 34), new Vector2(420, 40), "HOW TO PLAY", 28, Palette.Gold);
+        for (int i = 0; i < Lines.Length; i++)
+            ui.Label("Line" + i, hint, TopCentre, new Vector2(0, 80 + i * 36), new Vector2(430, 32), Lines[i], 20, Color.White);
+        ui.Button("GotIt", hint, BottomCentre, new Vector2(0, -36), new Vector2(180, 52), "GOT IT", Palette.Accent,
+            () => hint.SetActive(false), 22);
+        hint.SetActive(false);
+        return hint;
+    }
+}
