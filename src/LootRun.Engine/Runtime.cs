@@ -64,8 +64,11 @@ public sealed class Runtime : IDisposable
     /// sequences, countdowns and the ad clock hold), and the UI still takes the pointer.</summary>
     public bool Paused { get; set; }
 
-    /// <summary>Set by the game while a run is being played and may be paused (no panel over it).</summary>
+    /// <summary>Set by the game while a run is in progress and may be paused (the second chance included).</summary>
     public bool CanPause { get; set; }
+
+    /// <summary>Set by the game while the van is being driven: the keys mean the run's controls, not the menus'.</summary>
+    public bool RunControls { get; set; }
 
     /// <summary>The game asks its host to end the run after this frame (the autoplay player does).</summary>
     public bool QuitRequested { get; private set; }

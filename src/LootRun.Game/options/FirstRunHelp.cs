@@ -14,7 +14,7 @@ public sealed class FirstRunHelp : Component, IFrameStep
     public void FrameStep()
     {
         var prefs = Runtime.Preferences;
-        if (prefs.HelpAllowed && !prefs.FirstRunHelpShown && Runtime.CanPause)
+        if (prefs.HelpAllowed && !prefs.FirstRunHelpShown && Runtime.RunControls)
         {
             prefs.FirstRunHelpShown = true;
             prefs.Changed();

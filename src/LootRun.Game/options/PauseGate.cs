@@ -4,24 +4,28 @@ using LootRun.Game.UI;
 
 namespace LootRun.Game.Options;
 
-/// <summary>Tells the host when a run may be paused (the in-game panel up, the van alive, no panel
-/// over it), shows the pause panel while the game is paused, and starts the run at once after a
-/// restart from the pause panel.</summary>
+/// <summary>Tells the host when a run may be paused (started, not won, no end-of-run panel; the
+/// second chance counts as the run) and when the keys drive the van; shows the pause panel while the
+/// game is paused, and starts the run at once after a restart from the pause panel.</summary>
 public sealed class PauseGate : Component, IFrameStep
 {
     public SceneObject GameBG = null!;
     public SceneObject PausePanel = null!;
     public GameController Car = null!;
     public MenuManager? Menu;
-    /// <summary>Panels that, when open, mean the run is not being played (end of run, second chance).</summary>
+    /// <summary>Panels that, when open, mean the run is over (completed, restart).</summary>
     public List<SceneObject> Blocking = new();
+    /// <summary>The second chance: part of the run, but the van is not being driven.</summary>
+    public SceneObject? SecondChance;
 
     public void FrameStep()
     {
-        bool playing = GameBG.ActiveSelf && Car.Exists() && Car.gamestarted && Car.alive && !Car.win;
+        bool offer = SecondChance.Exists() && SecondChance.ActiveSelf;
+        bool playing = Car.Exists() && Car.gamestarted && !Car.win && (GameBG.ActiveSelf || offer);
         for (int i = 0; i < Blocking.Count && playing; i++)
             if (Blocking[i].Exists() && Blocking[i].ActiveSelf) playing = false;
         Runtime.CanPause = playing;
+        Runtime.RunControls = playing && !offer && Car.alive;
         if (!playing && !PausePanel.ActiveSelf) Runtime.Paused = false;
         if (PausePanel.ActiveSelf != Runtime.Paused) PausePanel.SetActive(Runtime.Paused);
 

@@ -79,7 +79,8 @@ public static class GameScene
             m.CompletedLevel = completed.Title;
             m.CompletedReward = completed.Reward;
         });
-        pause.Blocking.AddRange([completed.Panel, secondChanceBG, restart.Panel]);
+        pause.Blocking.AddRange([completed.Panel, restart.Panel]);
+        pause.SecondChance = secondChanceBG;
         managerObject.AddComponent<Options.FirstRunHelp>(h => h.Hint = helpHint);
         cameraRig.GetChild(0).AddComponent<Options.ShakeDamper>();
         // Applies the settings' sound and music switches at every load, after the manager made the save whole.

@@ -145,7 +145,7 @@ public sealed class DesktopHost : IHost
     private void PlayerControls()
     {
         var prefs = Runtime.Preferences;
-        bool inRun = Runtime.CanPause && !Runtime.Paused;
+        bool inRun = Runtime.RunControls && !Runtime.Paused;
         if (prefs.Rebinding != null)
         {
             Rebind(prefs);
@@ -153,10 +153,12 @@ public sealed class DesktopHost : IHost
         }
         else controls.Update(keys, pad, prefs, inRun);
 
-        if (controls.Pause && inRun) Runtime.Paused = true;
+        bool canPause = Runtime.CanPause && !Runtime.Paused;
+        // Esc pauses a run; over the second chance it pauses too, rather than refusing the offer.
+        if (controls.Pause && canPause) Runtime.Paused = true;
         // P or Start while paused does what Esc does: resume, or close what is open over the pause.
         else if (controls.Pause && Runtime.Paused && !controls.Back) focus.PressShortcut(Runtime, Button.BackShortcut);
-        focus.Update(Runtime, controls, pointer!.Current.Position);
+        else focus.Update(Runtime, controls, pointer!.Current.Position);
         if (controls.GetAway) focus.PressShortcut(Runtime, Game.Scene.Screens.HudScreen.GetAwayShortcut);
 
         bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());

@@ -24,6 +24,9 @@ public sealed class SettingsFile
     public string FilePath => Path.Combine(Folder, FileName);
     public WindowPlacement Window { get; } = new();
 
+    /// <summary>Writes the temporary file (tests make it fail part way).</summary>
+    internal Action<string, string> WriteTemp { get; set; } = (path, text) => File.WriteAllText(path, text, new UTF8Encoding(false));
+
     /// <summary>The config folder when --config-dir is not given: the XDG config folder on Linux
     /// (an unset or relative XDG_CONFIG_HOME is ignored), the application-data folder elsewhere.</summary>
     public static string DefaultFolder(bool isLinux, string? xdgConfigHome, string home, string appData)
@@ -131,7 +134,7 @@ public sealed class SettingsFile
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
+            WriteTemp(temp, text);
             File.Move(temp, FilePath, overwrite: true);
             return null;
         }

@@ -20,6 +20,7 @@ public class CommandLineTests
         var o = Parse();
         Assert.Equal(RunMode.Play, o.Mode);
         Assert.Equal(DefaultDir, o.DataDir);
+        Assert.Equal("", o.ConfigDir);   // the OS config folder
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
@@ -32,9 +33,10 @@ public class CommandLineTests
     [Fact]
     public void EveryFlagReachesItsOption()
     {
-        var o = Parse("--data-dir", "/tmp/d", "--log", "run.log", "--headless", "--frames", "42", "--dt", "0.05",
+        var o = Parse("--data-dir", "/tmp/d", "--config-dir", "/tmp/c", "--log", "run.log", "--headless", "--frames", "42", "--dt", "0.05",
             "--screenshot", "s.png", "--autoplay", "--report", "r.json", "--offline", "--clock", "2030-05-06T07:08:09");
         Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("/tmp/c", o.ConfigDir);
         Assert.Equal("run.log", o.LogFile);
         Assert.True(o.Headless);
         Assert.Equal(42, o.Frames);
@@ -95,6 +97,8 @@ public class CommandLineTests
     [InlineData("--clock needs YYYY-MM-DDTHH:MM:SS", "--clock", "2030-13-01T00:00:00")]
     [InlineData("--clock needs YYYY-MM-DDTHH:MM:SS", "--clock", "2030-05-06 07:08:09")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--config-dir needs a value", "--config-dir")]
+    [InlineData("--config-dir needs a file or folder name", "--config-dir", "")]
     [InlineData("--log needs a value", "--log", "--headless")]
     [InlineData("--report needs a file or folder name", "--report", " ")]
     [InlineData("--screenshot needs a value", "--screenshot")]
