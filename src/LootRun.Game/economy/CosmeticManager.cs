@@ -125,8 +125,12 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         }
         if (itemtype != PriceCoins && itemtype != PriceVideos) return;
 
-        if (e == "0" && SaveLoad.LoadInt(0) >= ItemPrice) Buy(n);
-        if (infoarray[itemid - 1] != "0" && infoarray[itemid - 1] == n) Select(n);
+        // A buy and the selection it ends with reach the disk as one change: coins, owned list, selected item.
+        SaveLoad.AtomicStep(() =>
+        {
+            if (e == "0" && SaveLoad.LoadInt(0) >= ItemPrice) Buy(n);
+            if (infoarray[itemid - 1] != "0" && infoarray[itemid - 1] == n) Select(n);
+        });
     }
 
     private void Buy(string n)
@@ -186,7 +190,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
 
         if (waitforreward)
         {
-            if (itemrewardc == 1) GrantVideoItem();
+            if (itemrewardc == 1) SaveLoad.AtomicStep(GrantVideoItem);
             if (itemrewardc > 0) itemrewardc--;
             var label = Label(rewardbutton);
             if (label != null) label.Value = "x" + Decimal(itemrewardc);
@@ -196,7 +200,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
 
         if (waitforrewardbutton)
         {
-            SaveLoad.Save(0, Decimal(SaveLoad.LoadInt(0) + FreeCoinsPerVideo));
+            SaveLoad.AtomicStep(() => SaveLoad.Save(0, Decimal(SaveLoad.LoadInt(0) + FreeCoinsPerVideo)));
             UpdateCounter();
             Loading()?.StartLoading();
             waitforrewardbutton = false;

@@ -104,14 +104,19 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
     /// <summary>Pays a prize onto the coins as they stand now, less the spin's cost.</summary>
     public void RewardCoins(int awardCoins)
     {
-        long total = (long)SaveLoad.LoadInt(0) - TurnCost + awardCoins;
-        CurrentCoinsAmount = (int)Math.Clamp(total, 0, int.MaxValue);
+        // Read and written in one step, so nothing can come between the coins read and the total stored.
+        CurrentCoinsAmount = SaveLoad.AtomicStep(() =>
+        {
+            long total = (long)SaveLoad.LoadInt(0) - TurnCost + awardCoins;
+            int coins = (int)Math.Clamp(total, 0, int.MaxValue);
+            SaveLoad.Save(0, Decimal(coins));
+            return coins;
+        });
         paid = true;
         CoinsDeltaText.Value = "+" + Decimal(awardCoins);
         CoinsDeltaText.Object.SetActive(true);
         StartSequence(UpdateCoinsAmount());
         ContinueButton.SetActive(true);
-        SaveLoad.Save(0, Decimal(CurrentCoinsAmount));
     }
 
     public IEnumerator<Wait> HideCoinsDelta()

@@ -10,14 +10,14 @@ public static class WinCounter
 
     public static int Wins => SaveLoad.LoadInt(Line);
 
-    /// <summary>Adds one win. The store appends a line beyond the end at the end, so lines 9 and 10
-    /// are made to exist first (each keeps its value) and line 11 lands on line 11.</summary>
-    public static void Raise()
+    /// <summary>Adds one win. The store appends a line beyond the end at the end, so any line missing
+    /// up to 11 is first given its default and the count lands on line 11.</summary>
+    public static void Raise() => SaveLoad.AtomicStep(() =>
     {
-        for (int line = 9; line < Line; line++) SaveLoad.Save(line, Decimal(SaveLoad.LoadInt(line)));
+        SaveLoad.CompleteMissingLines();
         int wins = SaveLoad.LoadInt(Line);
         SaveLoad.Save(Line, Decimal(wins == int.MaxValue ? wins : wins + 1));
-    }
+    });
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -66,6 +66,29 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_buy_reaches_the_disk_in_one_replace_of_the_save()
+    {
+        using var s = new EconomyScene(coins: 1000);
+        s.Open(ShopPanel.Name);
+        var replaces = new List<string>();
+        SaveLoad.OpenTempStream = p =>
+        {
+            replaces.Add(p);
+            return new FileStream(p, FileMode.CreateNew);
+        };
+        try
+        {
+            s.Click(s.Van(5));
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+        }
+        Assert.Single(replaces);
+        Assert.Equal((0, "5", 5), (SaveLoad.LoadInt(0), SaveLoad.LoadSkins()[4], SaveLoad.LoadInt(5)));
+    }
+
+    [Fact]
     public void A_coin_item_pressed_with_999_coins_changes_nothing()
     {
         using var s = new EconomyScene(coins: 999);
