@@ -50,10 +50,12 @@ public static class BuildingArt
         DrawBlock(c, roof, look, family + 1, 14, 14, Size - 28, Size - 58);
 
         // sign strip then striped awning reaching out over the pavement
-        float sy = Size - 60, ay = Size - 40;
+        // The strip sits high enough that a letter reaching below the line (the J of JEWELS) is not
+        // hidden under the awning.
+        float sy = Size - 64, ay = Size - 40;
         c.RoundRectOutlined(20, sy, Size - 40, 22, 4, Outline, Outline, 0);
         var font = fonts.Get(true, 17, c.S);
-        c.TextCentered(font, sign, Size / 2f, sy + 11.5f, 17, Gold, 3);
+        c.TextCentered(font, sign, Size / 2f, sy + 10.5f, 17, Gold, 3);
         var awning = Hex(awningRgb);
         c.RoundRect(14 - T, ay - T, Size - 28 + 2 * T, 24 + 2 * T, 5, Outline);
         int stripes = 10;
