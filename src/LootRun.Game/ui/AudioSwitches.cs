@@ -12,7 +12,9 @@ public sealed class AudioSwitches : Component, IFirstFrame
     {
         Runtime.Mix.EffectsOn = SaveLoad.LoadInt(SettingsManager.SoundLine) > 0;
         var music = Object.GetComponent<AudioSource>();
-        if (music != null)
-            music.Volume = SaveLoad.LoadInt(SettingsManager.MusicLine) > 0 ? SettingsManager.MusicOnVolume : 0f;
+        if (music == null) return;
+        bool on = SaveLoad.LoadInt(SettingsManager.MusicLine) > 0;
+        music.Volume = on ? SettingsManager.MusicOnVolume : 0f;
+        Runtime.Log.Write(on ? "music on" : "music off");
     }
 }

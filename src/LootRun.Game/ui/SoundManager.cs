@@ -12,7 +12,6 @@ public sealed class SoundManager : Component
     public void ButtonPress()
     {
         if (SaveLoad.LoadInt(SettingsManager.SoundLine) != 1) return;
-        var at = Runtime.MainCameraObject?.Position ?? default;
-        Runtime.Audio.PlayOneShot(button_press, at, 0.4f);
+        UIButtonSound.PlayClick(Runtime, button_press, 0.4f);
     }
 }

@@ -6,7 +6,8 @@ namespace LootRun.Game.UI;
 /// <summary>
 /// An arrow on an ellipse round the middle of the picture, in the direction of its object and turned
 /// towards it, while the object's renderer is on screen. W and H are the portrait picture's size in
-/// pixels (not a wider window's); the ellipse is centred on the picture.
+/// pixels (not a wider window's); the ellipse is centred on the picture. Shown only while a run is
+/// being driven, not over the menu.
 /// </summary>
 public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameStep, IImmediateDraw
 {
@@ -14,7 +15,8 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
 
     public Sprite? icon;
     public float iconSize = 50;
-    public BoxStyle gooey = new();
+    /// <summary>The box the arrow is drawn in: no backing of its own, so only the arrow shows.</summary>
+    public BoxStyle gooey = new() { Background = new Color(0, 0, 0, 0) };
     /// <summary>Half-axes of the ellipse, screen pixels.</summary>
     public Vector2 indRange;
     /// <summary>The icon's scale: the picture's width / 500, at least 1 so a small window still shows it.</summary>
@@ -25,6 +27,8 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
     public Player.Marker? Armed;
 
     private SpriteRenderer? body;
+    private SceneObject? car;
+    private Player.VanLink van;
 
     public void OnCreated()
     {
@@ -44,11 +48,13 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
         indRange = new Vector2((w - w / 6) / 2f, (h - h / 7) / 2f);
         gooey.TextColor = new Color(0, 0, 0, 0);
         body = Object.GetComponent<SpriteRenderer>();
+        car = Runtime.Find("Car");
     }
 
     public void FrameStep()
     {
-        visible = body != null && cam != null && body.IsLive && cam.IsVisible(body) && (Armed == null || !Armed.robactivated);
+        visible = body != null && cam != null && body.IsLive && cam.IsVisible(body) && (Armed == null || !Armed.robactivated)
+            && Driving();
         Runtime.Log.Write(visible ? "True" : "False");
     }
 
@@ -74,6 +80,14 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
         var e = new Vector2(target.X, target.Y) - q;
         e = e.LengthSquared() > 0 ? Vector2.Normalize(e) : Vector2.Zero;
         return (p, MathF.Atan2(e.X, e.Y) * RadToDeg);
+    }
+
+    // No arrows over the main menu or the end of a run: only while the van is out on the streets.
+    private bool Driving()
+    {
+        if (car == null) return true;
+        var v = van.Of(car);
+        return v == null || (v.gamestarted && v.alive);
     }
 
     private int PictureWidth => (int)Runtime.Device.Picture.Width;

@@ -55,6 +55,19 @@ public class HudHelperTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Marker_arrows_stay_off_the_main_menu_and_show_once_the_run_is_driven()
+    {
+        using var g = new GameFixture();
+        var arrows = g.Runtime.Objects.Select(o => o.GetComponent<TargetIndicator>()).OfType<TargetIndicator>().ToList();
+        Assert.NotEmpty(arrows);
+        g.Frames(2);
+        Assert.DoesNotContain(arrows, a => a.visible);
+        g.Play();
+        g.Frames(2);
+        Assert.Contains(arrows, a => a.visible);
+    }
+
     [Theory]
     [InlineData(320, 1)]
     [InlineData(499, 1)]

@@ -80,6 +80,24 @@ public class SettingsTests
         Assert.Equal(clicks + 2, g.Audio.PlayCount(UIButtonSound.ClickClip));
     }
 
+    [Theory]
+    [InlineData("1", "1", 1)]
+    [InlineData("0", "1", 0)] // the settings' sound switch off: no click is played at all
+    [InlineData("1", "0", 0)] // the menu's mute: played, but at a listener volume of 0
+    public void The_report_counts_only_the_clicks_that_can_be_heard(string line9, string line3, int heard)
+    {
+        using var g = new GameFixture(prepareSave: () =>
+        {
+            SaveLoad.CompleteMissingLines();
+            SaveLoad.Save(SettingsManager.SoundLine, line9);
+            SaveLoad.Save(3, line3);
+        });
+        g.Click(g.Menu.SettingsButton!);
+        long counted = g.Runtime.Report.TryGet(UIButtonSound.HeardKey, out var e) ? e.Integer : 0;
+        Assert.Equal(heard, counted);
+        Assert.Equal(line9 == "1" ? 1 : 0, g.Audio.PlayCount(UIButtonSound.ClickClip));
+    }
+
     [Fact]
     public void The_options_button_shows_only_when_the_options_panel_exists()
     {
