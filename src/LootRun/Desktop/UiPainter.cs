@@ -211,9 +211,24 @@ internal static class UiPainter
         return new Vector2(0.5f + 0.5f * x / k, 0.5f + 0.5f * y / k);
     }
 
-    /// <summary>Nine quads: the corners keep the border's size in canvas units, the edges and middle stretch.</summary>
+    /// <summary>Nine quads: the corners keep the border's size in canvas units, the edges and middle stretch.
+    /// As one library call when it draws the same pieces: a whole number of texels per border, room for
+    /// both borders, and a transform that does not mirror.</summary>
     private static void DrawSliced(RectF rect, Sprite sprite, float border, EColor color)
     {
+        if (texture is { } tex && border == MathF.Floor(border) && rect.Width > 2 * border && rect.Height > 2 * border
+            && 2 * border <= tex.Width && 2 * border <= tex.Height && tex.Width == sprite.Width && tex.Height == sprite.Height
+            && PushCanvasTransform())
+        {
+            int b = (int)border;
+            var info = new NPatchInfo { Source = new Rectangle(0, 0, tex.Width, tex.Height), Left = b, Top = b, Right = b, Bottom = b,
+                Layout = NPatchLayout.NinePatch };
+            var c = TriangleBatch.ToScreen(color);
+            Raylib.DrawTextureNPatch(tex, info, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, c);
+            Rlgl.PopMatrix();
+            DrawRecorder.Into?.NPatch(tex, info, ScreenRectangle(rect), c);
+            return;
+        }
         float bx = MathF.Min(border, rect.Width * 0.5f), by = MathF.Min(border, rect.Height * 0.5f);
         float ux = MathF.Min(0.5f, border / sprite.Width), uy = MathF.Min(0.5f, border / sprite.Height);
         Span<float> xs = stackalloc float[] { rect.X, rect.X + bx, rect.Right - bx, rect.Right };
@@ -224,7 +239,7 @@ internal static class UiPainter
         {
             var info = new NPatchInfo { Source = new Rectangle(0, 0, t.Width, t.Height), Left = (int)border, Top = (int)border,
                 Right = (int)border, Bottom = (int)border, Layout = NPatchLayout.NinePatch };
-            rec.NPatch(t, info, ScreenBounds(rect), TriangleBatch.ToScreen(color));
+            rec.NPatch(t, info, ScreenRectangle(rect), TriangleBatch.ToScreen(color));
         }
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
@@ -247,10 +262,25 @@ internal static class UiPainter
         return new RectF(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
     }
 
+    /// <summary>A rectangle with part of the texture (uv in 0..1), or flat: one library call under the
+    /// rect's transform, or two triangles where the transform mirrors.</summary>
     private static void Quad(RectF r, RectF uv, EColor color, bool record = true)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        if (record) DrawRecorder.Into?.Quad(texture, new Rectangle(uv.X, uv.Y, uv.Width, uv.Height), ScreenBounds(r), TriangleBatch.ToScreen(color));
+        var c = TriangleBatch.ToScreen(color);
+        if (record) DrawRecorder.Into?.Quad(texture, new Rectangle(uv.X, uv.Y, uv.Width, uv.Height), ScreenRectangle(r), c);
+        if (PushCanvasTransform())
+        {
+            var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (texture is { } t)
+            {
+                var source = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+                Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0, c);
+            }
+            else Raylib.DrawRectangleRec(dest, c);
+            Rlgl.PopMatrix();
+            return;
+        }
         TriangleBatch.Quad(Screen(r.Min), Screen(new Vector2(r.X, r.Bottom)), Screen(r.Max), Screen(new Vector2(r.Right, r.Y)),
             uv.Min, new Vector2(uv.X, uv.Bottom), uv.Max, new Vector2(uv.Right, uv.Y), TriangleBatch.ToScreen(color));
     }
@@ -301,15 +331,27 @@ internal static class UiPainter
     }
 
     /// <summary>The screen rectangle around a canvas rectangle drawn through the current transform.</summary>
-    private static Rectangle ScreenBounds(RectF r)
+    private static Rectangle ScreenRectangle(RectF r)
     {
-        var a = Screen(r.Min);
-        var b = Screen(r.Max);
-        var c = Screen(new Vector2(r.X, r.Bottom));
-        var d = Screen(new Vector2(r.Right, r.Y));
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        var b = ScreenBounds(r, matrix);
+        return new Rectangle(b.X, b.Y, b.Width, b.Height);
+    }
+
+    /// <summary>Pushes canvas units to screen pixels (the rect's transform, the canvas's scale and origin,
+    /// the effect offset) onto the library's matrix stack, so a draw in canvas units is one call. False,
+    /// pushing nothing, for a mirroring transform: back-face culling would drop the library's quads.</summary>
+    private static unsafe bool PushCanvasTransform()
+    {
+        var m = matrix;
+        if (m.M11 * m.M22 - m.M12 * m.M21 <= 0) return false;
+        float* f = stackalloc float[16];
+        f[0] = m.M11 * scale; f[1] = m.M12 * scale; f[2] = 0; f[3] = 0;
+        f[4] = m.M21 * scale; f[5] = m.M22 * scale; f[6] = 0; f[7] = 0;
+        f[8] = 0; f[9] = 0; f[10] = 1; f[11] = 0;
+        f[12] = m.M31 * scale + origin.X + offset.X; f[13] = m.M32 * scale + origin.Y + offset.Y; f[14] = 0; f[15] = 1;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
+        return true;
     }
 
     private static Vector2 Screen(Vector2 canvas) => origin + Vector2.Transform(canvas, matrix) * scale + offset;
