@@ -35,10 +35,11 @@ public static class FortuneWheelPanel
             w.CoinsDeltaText = delta.Require<Text>();
             w.CurrentCoinsText = coinText.Require<Text>();
         });
-        var turn = ui.Button("TurnButton", card, BottomCentre, new Vector2(30, -80), new Vector2(320, 96),
+        var turn = ui.Button("TurnButton", card, BottomCentre, new Vector2(0, -80), new Vector2(320, 96),
             "SPIN  " + manager.TurnCost.ToString(CultureInfo.InvariantCulture), Palette.Accent, manager.TurnWheel, 36);
-        var turnCoin = ui.Node("Coin", turn.Object, LeftMiddle, new Vector2(-30, 0), new Vector2(52, 52));
+        var turnCoin = ui.Node("Coin", turn.Object, LeftMiddle, new Vector2(48, 0), new Vector2(48, 48));
         ui.Image(turnCoin, "UI/IconCoin", Color.White).RaycastTarget = false;
+        turn.Object.FindChild("Label")!.Require<UiRect>().Position = new Vector2(24, 0);
         var cont = ui.Button("ContinueButton", card, BottomCentre, new Vector2(0, -80), new Vector2(320, 96),
             "CONTINUE", Palette.Gold, () => wheelBG.SetActive(false), 36);
         cont.Object.SetActive(false);

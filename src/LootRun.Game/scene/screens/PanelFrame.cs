@@ -15,7 +15,8 @@ public static class PanelFrame
         var root = ui.Fill(name, canvas);
         ui.Image(root, null, Veil);
         var card = ui.Node("Card", root, Centre, Vector2.Zero, cardSize);
-        ui.Image(card, "UI/Panel", Palette.Panel, sliced: true);
+        // Nearly opaque: the menu behind would show its own coins through the card's.
+        ui.Image(card, "UI/Panel", Palette.Ink.WithAlpha(0.97f), sliced: true);
         ui.Label("Title", card, TopCentre, new Vector2(0, 50), new Vector2(400, 50), title, 38, Palette.Gold);
         var close = ui.Node("Close", card, new Vector2(1, 0), new Vector2(-46, 50), new Vector2(60, 60));
         ui.Image(close, "UI/Button", Palette.Danger, sliced: true);

@@ -74,6 +74,14 @@ public static class ShopPanel
             r.AnchorMax = new Vector2(0.5f, 1);
             r.Size = new Vector2(2 * PageWidth, 0);
         });
+        // The page view hears a drag before the scroll view moves the content, so a swipe is measured
+        // from where the content stood when the drag began.
+        var view = window.AddComponent<ScrollSnapRect>(s =>
+        {
+            s.unselectedPage = ui.Sprite("UI/PageDot");
+            s.selectedPage = ui.Sprite("UI/PageDotOn");
+            s.CosmeticManager = shop.Object;
+        });
         window.AddComponent<ScrollRect>(s =>
         {
             s.Content = content;
@@ -93,18 +101,10 @@ public static class ShopPanel
             var dot = ui.Node("Page" + i, dots, Centre, new Vector2(i == 0 ? -22 : 22, 0), new Vector2(16, 16));
             ui.Image(dot, "UI/PageDot", Color.White).RaycastTarget = false;
         }
-        var prev = PanelFrame.Arrow(ui, card, "Prev", new Vector2(-150, 832), new Vector2(72, 60), 180).Object;
-        var next = PanelFrame.Arrow(ui, card, "Next", new Vector2(150, 832), new Vector2(72, 60), 0).Object;
-
-        return window.AddComponent<ScrollSnapRect>(s =>
-        {
-            s.prevButton = prev;
-            s.nextButton = next;
-            s.unselectedPage = ui.Sprite("UI/PageDot");
-            s.selectedPage = ui.Sprite("UI/PageDotOn");
-            s.pageSelectionIcons = dots;
-            s.CosmeticManager = shop.Object;
-        });
+        view.pageSelectionIcons = dots;
+        view.prevButton = PanelFrame.Arrow(ui, card, "Prev", new Vector2(-150, 832), new Vector2(72, 60), 180).Object;
+        view.nextButton = PanelFrame.Arrow(ui, card, "Next", new Vector2(150, 832), new Vector2(72, 60), 0).Object;
+        return view;
     }
 
     /// <summary>A page of 16 item buttons in a 4 × 4 grid. Each button: its selection outline, child 0

@@ -236,6 +236,17 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_swipe_is_measured_from_where_the_drag_began()
+    {
+        using var s = new EconomyScene();
+        s.Open(ShopPanel.Name);
+        var scale = s.Object("Canvas").Require<Canvas>().Scale;
+        // 120 units in a tenth of a second: a fast swipe only if the first step of the drag counts too.
+        s.Drag(s.ScreenCentre(s.Van(6)), new Vector2(-120 * scale, 0), frames: 6);
+        Assert.Equal(1, s.View._currentPage);
+    }
+
+    [Fact]
     public void A_closed_shop_leaves_a_revive_video_to_the_second_chance_panel()
     {
         using var s = new EconomyScene();
