@@ -16,7 +16,7 @@ namespace LootRun.Game.Scene.Levels;
 /// centres its possible arrivals on the lane.
 /// Measured with check-levels over every offset from 0 to 10 before a turn at which the van lets go of
 /// a boost at 15 or presses it from cruise, and at cruise, at boost and changing speed in the curve:
-/// the van ends every turn within 0.16 of its lane (the checker allows 0.3); the police within 0.45,
+/// the van ends every turn within 0.17 of its lane (the checker allows 0.3); the police within 0.45,
 /// under the 0.5 at which it would round onto the neighbouring lane. A later police end (5.7) sends it
 /// one lane out.
 /// A trigger begins as a car's circle comes within <see cref="Skin"/> of the zone, so a zone's near
