@@ -23,7 +23,8 @@ public static class MapChoosePanel
         var achText = ui.Label("AchText", card, TopCentre, new Vector2(0, 500), new Vector2(400, 44), "", 30, Color.White);
 
         var barBack = ui.Node("AchBar", card, TopCentre, new Vector2(0, 560), new Vector2(360, 30));
-        ui.Image(barBack, "UI/BarBack", Color.White, sliced: true);
+        // A light track, so the part still to win shows on the dark card.
+        ui.Image(barBack, "UI/BarFill", new Color(0.36f, 0.39f, 0.47f, 1), sliced: true);
         var fillObject = ui.Node("Fill", barBack, Centre, Vector2.Zero, new Vector2(350, 22));
         var fill = ui.Image(fillObject, "UI/BarFill", Palette.Accent);
         fill.Type = ImageType.Filled;
