@@ -61,6 +61,10 @@ public sealed class AutoPlayer : IInputSource
     private int frames;
 
     private int runs, wins;
+    // A chained run is also a soak: once per simulated minute it logs the objects alive and the
+    // real time that minute took, so growth over hours shows.
+    private readonly System.Diagnostics.Stopwatch minuteClock = new();
+    private int minutesLogged;
 
     public AutoPlayer(Runtime runtime) => rt = runtime;
 
@@ -84,6 +88,7 @@ public sealed class AutoPlayer : IInputSource
     public PointerState Sample()
     {
         frames++;
+        if (Chain) LogMinute();
         if (!sceneVan.Exists() || !sceneManager.Exists())
         {
             sceneVan = rt.Find("Car")?.Require<GameController>();
@@ -153,6 +158,17 @@ public sealed class AutoPlayer : IInputSource
             Trace.WriteLine(FormattableString.Invariant(
                 $"t={rt.Time.Elapsed:0.0} van=({vanObject.Position.X:0.0},{vanObject.Position.Y:0.0}) v={vanSpeed:0.0} boost={boost} fill={van.Bar.FillAmount:0.000} police={(police == null ? "-" : policeDistance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))} cars={traffic.Count} near={NearestCar(vanObject.Position2):0.0} hit={van.hitted} street={StreetAhead(vanObject.Position2, vanObject.Up):0.0}"));
         return new PointerState { Held = boost, Position = new Vector2(rt.Device.ScreenWidth * 0.5f, rt.Device.ScreenHeight * 0.35f) };
+    }
+
+    private void LogMinute()
+    {
+        if (!minuteClock.IsRunning) minuteClock.Start();
+        int minute = (int)(rt.Time.UnscaledElapsed / 60.0);
+        if (minute <= minutesLogged) return;
+        minutesLogged = minute;
+        rt.Log.Write(FormattableString.Invariant(
+            $"chain: minute={minute} runs={runs} wins={wins} objects={rt.Objects.Count} ms={minuteClock.Elapsed.TotalMilliseconds:0.0}"));
+        minuteClock.Restart();
     }
 
     // A reload (next level, restart) replaces every object: what was seen of the last run goes.

@@ -57,7 +57,7 @@ public static class LevelLibrary
         {
             int stand = (level - 1) % designed + 1;
             log($"no layout '{path}'; playing the layout of level {stand}");
-            return StandIn(resources, stand, designed, level, log, load, builtIn, out source);
+            return StandIn(resources, stand, designed, level, log, load, builtIn, announce: false, out source);
         }
         catch (ResourceNotFoundException)
         {
@@ -67,15 +67,15 @@ public static class LevelLibrary
         }
         catch (LevelFormatException e)
         {
-            log(Describe(resources, e) + "; playing another layout in its place");
+            log(Describe(resources, e));
             int stand = designed > 0 ? level % designed + 1 : 1;
-            return StandIn(resources, stand, designed, level, log, load, builtIn, out source);
+            return StandIn(resources, stand, designed, level, log, load, builtIn, announce: true, out source);
         }
     }
 
     // The first designed level from `first` on (wrapping) that compiles, never the broken level itself.
     private static T StandIn<T>(ResourceStore resources, int first, int designed, int broken, Action<string> log,
-        Func<int, T> load, Func<T> builtIn, out int source)
+        Func<int, T> load, Func<T> builtIn, bool announce, out int source)
     {
         for (int k = 0; k < designed; k++)
         {
@@ -84,7 +84,7 @@ public static class LevelLibrary
             try
             {
                 var template = load(n);
-                if (n != first || k > 0) log($"playing the layout of level {n}");
+                if (announce || n != first) log($"playing the layout of level {n} in place of level {broken}");
                 source = n;
                 return template;
             }

@@ -56,6 +56,7 @@ public sealed class BrokenLevelFileTests
         Assert.True(logged.Contains(reason), $"{why}: {logged}");
         Assert.True(line == 0 ? !logged.Contains(" line ") : logged.Contains($" line {line}:"), $"{why}: {logged}");
         // The broken level wraps round to level 1, and the van drives it.
+        Assert.Contains($"playing the layout of level 1 in place of level {broken}", rt.Log.Lines);
         Assert.NotNull(rt.Find("Level1"));
         var van = rt.Find("Car")!.Require<GameController>();
         Assert.True(van.alive);
