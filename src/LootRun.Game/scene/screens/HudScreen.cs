@@ -2,6 +2,7 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Player;
+using LootRun.Game.UI;
 using static LootRun.Game.Scene.Screens.ScreenLayout;
 
 namespace LootRun.Game.Scene.Screens;
@@ -36,6 +37,16 @@ public static class HudScreen
         var goButton = ui.Button("GoButton", gameBG, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(380, 110),
             "GET AWAY!", Palette.Accent, controller.OffGoTip, 40);
         goButton.Shortcut = GetAwayShortcut;
+        // The key that presses it too, under the button; shown and hidden with it.
+        var key = ui.Label("KeyHint", goButton.Object, BottomCentre, new Vector2(0, 22), new Vector2(380, 28), "", 20, Color.White);
+        key.Require<Text>().RaycastTarget = false;
+        UiBuilder.Readable(key);
+        key.AddComponent<KeyHint>(k =>
+        {
+            k.Target = key.Require<Text>();
+            k.Control = GetAwayShortcut;
+            k.WithKey = "or press {0}";
+        });
         goButton.Object.SetActive(false);
         var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
         ui.Text(goTip, EscapeHint, 22, Color.White);

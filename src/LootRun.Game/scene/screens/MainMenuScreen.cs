@@ -14,6 +14,7 @@ public static class MainMenuScreen
     public const string PlayButtonName = "PlayButton";
     public const string PlayText = "PLAY";
     public const string HoldHint = "Hold the left mouse button to boost, let go to cruise";
+    public const string HoldHintWithKey = "Hold the mouse button or {0} to boost, let go to cruise";
 
     public static MenuManager Build(UiBuilder ui, SceneObject canvas, SceneObject gameUI, GameController van)
     {
@@ -71,6 +72,13 @@ public static class MainMenuScreen
 
         var hint = ui.Label("HoldHint", menuBG, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(520, 36), HoldHint, 18, Color.White);
         UiBuilder.Readable(hint);
+        hint.AddComponent<KeyHint>(k =>
+        {
+            k.Target = hint.Require<Text>();
+            k.Control = "boost";
+            k.WithKey = HoldHintWithKey;
+            k.WithoutKey = HoldHint;
+        });
         return menu;
     }
 

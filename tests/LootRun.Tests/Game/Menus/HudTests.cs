@@ -37,4 +37,24 @@ public class HudTests
         Assert.NotNull(hint.GetComponent<Outline>());
         Assert.Equal("PLAY", g.Menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName)!.FindChild("Label")!.Require<Text>().Value);
     }
+
+    [Fact]
+    public void Key_hints_name_the_key_bound_now_and_fall_back_to_the_mouse_alone()
+    {
+        using var g = new GameFixture();
+        var hint = g.Menu.MainMenuBG.FindChild("HoldHint")!.Require<Text>();
+        Assert.Equal("Hold the mouse button or Space to boost, let go to cruise", hint.Value);
+        var key = g.Van.GoButton.FindChild("KeyHint")!.Require<Text>();
+        g.Play();
+        g.Van.GoButton.SetActive(true);
+        Assert.Equal("or press Enter", key.Value);
+
+        g.Runtime.Preferences.Bind("getaway", "G");
+        g.Runtime.Preferences.SetKeys("boost", Array.Empty<string>());
+        g.Van.GoButton.SetActive(false);
+        g.Van.GoButton.SetActive(true);
+        Assert.Equal("or press G", key.Value);
+        g.Reload();
+        Assert.Equal(MainMenuScreen.HoldHint, g.Menu.MainMenuBG.FindChild("HoldHint")!.Require<Text>().Value);
+    }
 }
