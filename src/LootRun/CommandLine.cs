@@ -29,6 +29,8 @@ public static class CommandLine
           --autoplay           let the built-in player drive the van
           --chain              with --autoplay: play on through NEXT LEVEL and RESTART until --frames ends
           --report FILE        write a JSON summary at exit
+          --audio-out FILE.wav write the game's sound to FILE.wav (44.1 kHz 16-bit stereo), with the
+                               music and the effects beside it in FILE-music.wav and FILE-effects.wav
           --offline            the device reports no internet
           --clock YYYY-MM-DDTHH:MM:SS
                                local date and time at which the clock starts
@@ -45,7 +47,7 @@ public static class CommandLine
         error = null;
         var mode = RunMode.Play;
         string dataDir = defaultDataDir;
-        string? log = null, screenshot = null, report = null;
+        string? log = null, screenshot = null, report = null, audioOut = null;
         string configDir = "";
         bool headless = false, autoplay = false, offline = false, chain = false;
         var given = new HashSet<string>(StringComparer.Ordinal);
@@ -103,6 +105,10 @@ public static class CommandLine
                     if (!TakePath(args, ref i, a, out var reportPath, out error)) return null;
                     report = reportPath;
                     break;
+                case "--audio-out":
+                    if (!TakePath(args, ref i, a, out var audioPath, out error)) return null;
+                    audioOut = audioPath;
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var f, out error)) return null;
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -134,7 +140,7 @@ public static class CommandLine
         {
             Chain = chain,
             Mode = mode, DataDir = dataDir, ConfigDir = configDir, LogFile = log, Headless = headless, Frames = frames, Dt = dt,
-            Screenshot = screenshot, Autoplay = autoplay, ReportFile = report, Offline = offline,
+            Screenshot = screenshot, Autoplay = autoplay, ReportFile = report, AudioOut = audioOut, Offline = offline,
             ClockStart = clock, Levels = levels,
         };
     }

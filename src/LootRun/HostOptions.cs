@@ -23,6 +23,11 @@ public sealed class HostOptions
     /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
     public bool Chain { get; init; }
     public string? ReportFile { get; init; }
+    /// <summary>The WAV file the game's mix is written to (its stems beside it); null writes none.</summary>
+    public string? AudioOut { get; init; }
+    /// <summary>The log names every sound as it plays (LOOTRUN_AUDIO_TRACE=1).</summary>
+    public bool AudioTrace { get; init; } = Environment.GetEnvironmentVariable(AudioTraceVariable) == "1";
+    public const string AudioTraceVariable = "LOOTRUN_AUDIO_TRACE";
     public bool Offline { get; init; }
     /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>
     public DateTime? ClockStart { get; init; }

@@ -48,6 +48,12 @@ public sealed class AudioSource : Component, ICreated
     public SoundBus Bus { get; set; } = SoundBus.Effects;
     public bool PlayOnStart { get; set; } = true;
     public bool Playing { get; private set; }
+    /// <summary>World units within which the source plays at its full volume; farther from the
+    /// listener (the main camera) it fades as this distance over the distance. 0: heard the same
+    /// everywhere (music, the van's own engine).</summary>
+    public float FalloffDistance { get; set; }
+    /// <summary>The host's voice for this source, kept here so the host never looks it up per frame.</summary>
+    public object? HostVoice { get; set; }
 
     public void OnCreated()
     {

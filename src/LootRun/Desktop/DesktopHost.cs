@@ -1,4 +1,5 @@
 using Raylib_cs;
+using LootRun.Audio;
 using LootRun.Engine;
 using LootRun.Hosts;
 using LootRun.Desktop.Input;
@@ -13,6 +14,8 @@ public sealed class DesktopHost : IHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Loot Run";
+
+    private const float MaxSoundFrame = 1f;
 
     private readonly HostOptions options;
     private readonly TextWriter stderr;
@@ -30,7 +33,8 @@ public sealed class DesktopHost : IHost
     private SettingsKeeper? settings;
     private BackgroundWatch backgroundWatch;
     private bool screenshotWanted;
-    private RaylibAudio? audio;
+    private RaylibAudio? device;
+    private AudioOutput? audio;
     private bool windowOpen;
 
     public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr)
@@ -63,8 +67,8 @@ public sealed class DesktopHost : IHost
         Fonts.Load(Runtime.Resources.Root);
         settings.PlaceWindow();
 
-        audio = new RaylibAudio(Runtime);
-        Runtime.Audio = audio;
+        device = new RaylibAudio(Runtime.Log);
+        audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
         pointer = new PointerSampler();
         if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, controls, ratePrompt, video);
         ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
@@ -92,7 +96,6 @@ public sealed class DesktopHost : IHost
             ratePrompt.Update(pointer.Current, w, h);
             video.Update(pointer.Current, w, h);
             Runtime.Frame(dt);
-            audio.Update();
             splash.Advance(dt);
             if (splash.Finished) Runtime.Device.SplashFinished = true;
 
@@ -111,6 +114,8 @@ public sealed class DesktopHost : IHost
             }
             Raylib.EndDrawing();
             Runtime.EndFrame();
+            // The frame's real length, capped so a long stall does not queue seconds of one moment.
+            audio?.Render(MathF.Min(dt, MaxSoundFrame));
             settings.SaveIfChanged(stderr);
             FramesRun++;
             if (last) break;
@@ -126,6 +131,7 @@ public sealed class DesktopHost : IHost
         }
 
         settings.SaveAtExit(stderr);
+        if (audio != null && !audio.Finish(Runtime)) exit = Launcher.ExitFailed;
         Runtime.Log.Flush();
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
         return exit;
@@ -206,6 +212,8 @@ public sealed class DesktopHost : IHost
     {
         audio?.Dispose();
         audio = null;
+        device?.Dispose();
+        device = null;
         pointer?.Dispose();
         pointer = null;
         if (windowOpen)

@@ -1,3 +1,4 @@
+using LootRun.Audio;
 using LootRun.Engine;
 
 namespace LootRun.Hosts;
@@ -8,6 +9,7 @@ public sealed class HeadlessHost : IHost
 {
     private readonly HostOptions options;
     private readonly TextWriter stderr;
+    private readonly AudioOutput? audio;
 
     public HeadlessHost(Runtime runtime, HostOptions options, TextWriter stderr)
     {
@@ -15,6 +17,7 @@ public sealed class HeadlessHost : IHost
         this.options = options;
         this.stderr = stderr;
         runtime.Device.SplashFinished = true;
+        audio = AudioOutput.Open(runtime, options.AudioOut, options.AudioTrace, device: null, stderr);
     }
 
     public Runtime Runtime { get; }
@@ -26,6 +29,8 @@ public sealed class HeadlessHost : IHost
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             Runtime.RunFrame(options.Dt);
+            // Sound runs on real time: the frame's own length, whatever the game's time scale.
+            audio?.Render(options.Dt);
             FramesRun++;
         }
     }
@@ -33,9 +38,15 @@ public sealed class HeadlessHost : IHost
     public int Run()
     {
         Step(options.HeadlessFrames);
+        bool soundOk = audio?.Finish(Runtime) ?? true;
         Runtime.Log.Flush();
-        return ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr) ? 0 : 1;
+        bool reportOk = ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr);
+        return soundOk && reportOk ? 0 : 1;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        audio?.Dispose();
+        Runtime.Dispose();
+    }
 }

@@ -34,7 +34,8 @@ public class CommandLineTests
     public void EveryFlagReachesItsOption()
     {
         var o = Parse("--data-dir", "/tmp/d", "--config-dir", "/tmp/c", "--log", "run.log", "--headless", "--frames", "42", "--dt", "0.05",
-            "--screenshot", "s.png", "--autoplay", "--report", "r.json", "--offline", "--clock", "2030-05-06T07:08:09");
+            "--screenshot", "s.png", "--autoplay", "--report", "r.json", "--offline", "--clock", "2030-05-06T07:08:09",
+            "--audio-out", "out/run.wav");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ConfigDir);
         Assert.Equal("run.log", o.LogFile);
@@ -44,6 +45,7 @@ public class CommandLineTests
         Assert.Equal("s.png", o.Screenshot);
         Assert.True(o.Autoplay);
         Assert.Equal("r.json", o.ReportFile);
+        Assert.Equal("out/run.wav", o.AudioOut);
         Assert.True(o.Offline);
         Assert.Equal(new DateTime(2030, 5, 6, 7, 8, 9), o.ClockStart);
         Assert.Equal(DateTimeKind.Local, o.ClockStart!.Value.Kind);
@@ -102,6 +104,7 @@ public class CommandLineTests
     [InlineData("--log needs a value", "--log", "--headless")]
     [InlineData("--report needs a file or folder name", "--report", " ")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("not a level number", "check-levels", "0")]
     [InlineData("not a level number", "check-levels", "31")]
     [InlineData("not a level number", "check-levels", "x")]

@@ -59,7 +59,9 @@ public static class RobberyTemplates
             {
                 a.Clip = siren;
                 a.Loop = true;
-                a.Volume = 0.3f;
+                a.Volume = 1f;
+                // Heard in full within 6 units of the camera, fainter the farther the car is.
+                a.FalloffDistance = 6f;
             });
         }
         var lit = rt.Resources.LoadSprite("Police/Police_1");

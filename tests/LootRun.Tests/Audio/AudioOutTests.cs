@@ -1,0 +1,40 @@
+using LootRun.Audio;
+using LootRun.Hosts;
+using LootRun.Tests.Host;
+
+namespace LootRun.Tests.Audio;
+
+public class AudioOutTests
+{
+    [Theory]
+    [InlineData("run.wav", "music", "run-music.wav")]
+    [InlineData("out/Run.WAV", "effects", "out/Run-effects.wav")]
+    [InlineData("out/run", "music", "out/run-music.wav")]
+    [InlineData("out/run.take2.wav", "effects", "out/run.take2-effects.wav")]
+    public void The_stems_sit_beside_the_mix(string mix, string stem, string expected) =>
+        Assert.Equal(expected, MixRecorder.StemPath(mix, stem));
+
+    [Fact]
+    public void A_sound_file_that_cannot_be_written_fails_the_run_and_says_why_but_the_run_goes_on()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("blocker"), "a file where a folder should be");
+        var report = dir.File("r.json");
+        var stderr = new StringWriter();
+        int code = Launcher.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir.File("data"),
+            "--audio-out", Path.Combine(dir.File("blocker"), "run.wav"), "--report", report }, TextWriter.Null, stderr);
+        Assert.Equal(Launcher.ExitFailed, code);
+        Assert.Contains("cannot write the sound file", stderr.ToString());
+        Assert.True(File.Exists(report), "the run itself still ran and reported");
+    }
+
+    [Fact]
+    public void The_same_headless_run_writes_the_same_sound_byte_for_byte()
+    {
+        using var a = new SoundRun(frames: 60 * 8);
+        using var b = new SoundRun(frames: 60 * 8);
+        var bytesA = File.ReadAllBytes(a.Wav);
+        Assert.True(bytesA.Length > 44100 * 4 * 7);
+        Assert.Equal(bytesA, File.ReadAllBytes(b.Wav));
+    }
+}

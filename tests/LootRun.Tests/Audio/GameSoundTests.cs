@@ -1,0 +1,103 @@
+using System.Numerics;
+using LootRun.Engine;
+using LootRun.Game.Player;
+using LootRun.Game.Scene;
+
+namespace LootRun.Tests.Audio;
+
+/// <summary>The game's sound as written by <c>--audio-out</c>: what plays is where it was played, the
+/// switches that say off are silent, and the mix never clips.</summary>
+public class GameSoundTests
+{
+    private const double Frame = 1.0 / 60;
+    private static readonly double Ceiling = Math.Pow(10, -1 / 20.0);
+
+    /// <summary>The clip is in the effects stem where the trace says it started (the best match within
+    /// 50 ms lies within 1 ms of it; the siren may play over it), and the trace's file
+    /// time is the game time less one frame (the sound of a frame starts with the frame).</summary>
+    private static void AssertHeardAt(SoundRun run, string clip, SoundRun.Played p)
+    {
+        var template = WavProbe.Clip(clip).AsSpan(0, 2048).ToArray();
+        var (at, corr) = run.Effects.Find(template, p.WavTime, 0.05);
+        Assert.True(corr > 0.6, $"{clip} at {p.WavTime:0.000} s: best match {corr:0.000} at {at:0.0000} s");
+        Assert.InRange(at, p.WavTime - 0.001, p.WavTime + 0.001);
+        Assert.InRange(p.GameTime - Frame - p.WavTime, -0.002, 0.002);
+    }
+
+    [Fact]
+    public void An_autoplay_robbery_has_car_open_and_coins_where_they_were_played_and_stays_under_minus_one_dB()
+    {
+        using var run = new SoundRun(frames: 60 * 14);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(44100, run.Mix.Format.SampleRate);
+        Assert.Equal(16, run.Mix.Format.BitsPerSample);
+        Assert.Equal(2, run.Mix.Format.Channels);
+        Assert.InRange(run.Mix.Seconds, run.FramesRun * Frame - 0.001, run.FramesRun * Frame + 0.001);
+
+        var opens = run.OneShots("car_open").ToList();
+        var coins = run.OneShots("coins").ToList();
+        Assert.NotEmpty(opens);
+        Assert.True(coins.Count >= 3, $"{coins.Count} coins");
+        foreach (var p in opens) AssertHeardAt(run, "car_open", p);
+        foreach (var p in coins.Take(4)) AssertHeardAt(run, "coins", p);
+
+        Assert.True(run.Mix.Peak() < Ceiling, $"peak {WavProbe.Db(run.Mix.Peak()):0.00} dBFS");
+        Assert.True(run.Music.Rms() > 0.001, "the music plays");
+    }
+
+    [Fact]
+    public void A_crash_has_car_crash()
+    {
+        bool crashed = false;
+        using var run = new SoundRun(frames: 60 * 5, eachFrame: rt =>
+        {
+            // Once the van drives, put a traffic car on it with both crash colliders on.
+            var van = rt.Find("Car")!.Require<GameController>();
+            if (!crashed && van.gamestarted && van.cspeed > 1)
+            {
+                crashed = true;
+                van.box.Enabled = true;
+                var car = rt.CreateObject("Wreck");
+                car.Tag = Tags.Enemy;
+                car.Position = van.Object.Position + new Vector3(0.3f, 0.4f, 0);
+                car.AddComponent<RigidBody>(b => { b.Mass = 1.6875f; b.FixedRotation = true; });
+                car.AddComponent<CapsuleCollider>(c => { c.Size = new Vector2(0.65f, 1.2f); c.Layer = Layers.Crash; });
+            }
+            return true;
+        });
+        var crash = Assert.Single(run.OneShots("car_crash"));
+        AssertHeardAt(run, "car_crash", crash);
+    }
+
+    public enum Off { Listener, EffectsSwitch, MusicSwitch }
+
+    /// <summary>The main menu's mute (the listener volume), the settings' sound switch (the effects
+    /// bus) and the music switch (the music source's volume), set as the menus set them.</summary>
+    private static void SwitchOff(Runtime rt, Off what)
+    {
+        switch (what)
+        {
+            case Off.Listener: rt.Audio.ListenerVolume = 0; break;
+            case Off.EffectsSwitch: rt.Mix.EffectsOn = false; break;
+            case Off.MusicSwitch: rt.Find("GameManager")!.Require<AudioSource>().Volume = 0; break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Off.Listener, false, false)]
+    [InlineData(Off.EffectsSwitch, true, false)]
+    [InlineData(Off.MusicSwitch, false, true)]
+    public void A_switch_that_says_off_is_silent_in_the_written_sound(Off what, bool musicHeard, bool effectsHeard)
+    {
+        // Long enough for a robbery: coins, the siren and the engine all play.
+        using var run = new SoundRun(frames: 60 * 9, atStart: rt => SwitchOff(rt, what));
+        Assert.Equal(0, run.ExitCode);
+        Assert.NotEmpty(run.OneShots("coins"));
+        Assert.Equal(musicHeard, run.Music.Peak() > 0);
+        Assert.Equal(effectsHeard, run.Effects.Peak() > 0);
+        Assert.Equal(musicHeard || effectsHeard, run.Mix.Peak() > 0);
+        // Heard means clearly heard, not a stray sample.
+        if (musicHeard) Assert.True(WavProbe.Db(run.Music.Rms()) > -50, $"music {WavProbe.Db(run.Music.Rms()):0.0} dBFS");
+        if (effectsHeard) Assert.True(WavProbe.Db(run.Effects.Rms()) > -40, $"effects {WavProbe.Db(run.Effects.Rms()):0.0} dBFS");
+    }
+}

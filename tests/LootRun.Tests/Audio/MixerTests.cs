@@ -1,0 +1,183 @@
+using System.Numerics;
+using LootRun.Audio;
+using LootRun.Engine;
+
+namespace LootRun.Tests.Audio;
+
+public class MixerTests
+{
+    private const int Rate = MixerRig.Rate;
+
+    [Theory]
+    [InlineData(1.0, 44100)]
+    [InlineData(0.5, 44100)]
+    [InlineData(2.0, 44100)]
+    [InlineData(-0.2, 44100)]
+    [InlineData(1.0, 22050)]
+    [InlineData(-1.5, 22050)]
+    public void A_looping_source_plays_at_its_pitch_backwards_too_whatever_the_file_rate(double pitch, int fileRate)
+    {
+        using var rig = new MixerRig();
+        // 441 Hz in the file: whole cycles, so the loop is seamless.
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1, rate: fileRate), fileRate);
+        rig.Source(tone, a => a.Pitch = (float)pitch);
+        rig.Frames(60);
+
+        double f = MixerRig.Frequency(rig.Sink.Effects, Rate / 10, Rate);
+        Assert.InRange(f, 441 * Math.Abs(pitch) * 0.99, 441 * Math.Abs(pitch) * 1.01);
+        // The resampler keeps the tone's level.
+        Assert.InRange(MixerRig.Rms(rig.Sink.Effects, Rate / 10, Rate), 0.5 / Math.Sqrt(2) * GameMixer.EffectsTrim * 0.95,
+            0.5 / Math.Sqrt(2) * GameMixer.EffectsTrim * 1.05);
+    }
+
+    [Fact]
+    public void A_negative_pitch_plays_the_clip_from_its_end_to_its_start()
+    {
+        using var rig = new MixerRig();
+        // A rising ramp played backwards falls.
+        var ramp = rig.Sound("ramp", Enumerable.Range(0, Rate / 2).Select(i => 0.8f * i / (Rate / 2)).ToArray());
+        rig.Source(ramp, a => { a.Loop = false; a.Pitch = -1; });
+        rig.Frames(40);
+
+        var e = rig.Sink.Effects;
+        float trim = GameMixer.EffectsTrim;
+        Assert.InRange(e[100] / trim, 0.78, 0.8);
+        Assert.InRange(e[Rate / 4] / trim, 0.38, 0.42);
+        Assert.InRange(e[Rate / 2 - 200] / trim, 0, 0.02);
+    }
+
+    [Fact]
+    public void A_one_shot_source_ends_with_its_clip_and_can_be_played_again()
+    {
+        using var rig = new MixerRig();
+        var beep = rig.Sound("beep", MixerRig.Sine(441, 0.1));
+        var src = rig.Source(beep, a => a.Loop = false);
+        rig.Frames(12);
+        Assert.False(src.Playing);
+        Assert.Equal(0, rig.Mixer.PlayingVoices);
+        int end = rig.Sink.Effects.Count;
+        Assert.True(MixerRig.Rms(rig.Sink.Effects, 0, Rate / 10) > 0.1);
+        Assert.Equal(0, MixerRig.Rms(rig.Sink.Effects, Rate / 10 + 64, end));
+
+        src.Play();
+        rig.Frames(2);
+        Assert.True(MixerRig.Rms(rig.Sink.Effects, end, rig.Sink.Effects.Count) > 0.1);
+    }
+
+    public static TheoryData<string, Action<Runtime, AudioSource>, double, double> Chains => new()
+    {
+        { "as made", (rt, s) => { }, 1, 1 },
+        { "listener muted", (rt, s) => rt.Audio.ListenerVolume = 0, 0, 0 },
+        { "listener half", (rt, s) => rt.Audio.ListenerVolume = 0.5f, 0.5, 0.5 },
+        { "master 0.5", (rt, s) => rt.Mix.Master = 0.5f, 0.5, 0.5 },
+        { "music slider 0.25", (rt, s) => rt.Mix.Music = 0.25f, 0.25, 1 },
+        { "effects slider 0.25", (rt, s) => rt.Mix.Effects = 0.25f, 1, 0.25 },
+        { "effects switched off", (rt, s) => rt.Mix.EffectsOn = false, 1, 0 },
+        { "music source at 0", (rt, s) => s.Volume = 0, 0, 1 },
+        { "music source at 0.3, master 0.5", (rt, s) => { s.Volume = 0.3f; rt.Mix.Master = 0.5f; }, 0.15, 0.5 },
+        { "music source disabled", (rt, s) => s.Enabled = false, 0, 1 },
+        { "music source stopped", (rt, s) => s.Stop(), 0, 1 },
+        { "sliders out of range", (rt, s) => { rt.Mix.Music = 7; rt.Mix.Effects = -1; }, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Each_bus_is_heard_at_its_volume_times_the_listener_and_the_players_settings(
+        string name, Action<Runtime, AudioSource> set, double musicGain, double effectsGain)
+    {
+        using var rig = new MixerRig();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        var music = rig.Source(tone, a => a.Bus = SoundBus.Music);
+        rig.Source(tone);
+        rig.Frames(1);
+        set(rig.Runtime, music);
+        int from = rig.Sink.Music.Count + Rate / 10;
+        rig.Frames(30);
+
+        double unit = 0.5 / Math.Sqrt(2);
+        Assert.True(Math.Abs(MixerRig.Rms(rig.Sink.Music, from) - unit * GameMixer.MusicTrim * musicGain) < 0.002, name + ": music");
+        Assert.True(Math.Abs(MixerRig.Rms(rig.Sink.Effects, from) - unit * GameMixer.EffectsTrim * effectsGain) < 0.002, name + ": effects");
+    }
+
+    [Fact]
+    public void The_stems_add_up_to_the_mix_and_a_pile_of_loud_sounds_is_held_under_the_ceiling()
+    {
+        using var rig = new MixerRig();
+        var loud = rig.Sound("loud", MixerRig.Sine(441, 0.5, amplitude: 1f));
+        var tone = rig.Sound("tone", MixerRig.Sine(221, 1, amplitude: 0.2f));
+        rig.Source(tone, a => a.Bus = SoundBus.Music);
+        rig.Frames(10);
+        for (int i = 0; i < 12; i++) rig.Mixer.PlayOneShot(loud, Vector3.Zero, 1f);
+        rig.Frames(60);
+
+        var s = rig.Sink;
+        for (int i = 0; i < s.Mix.Count; i++)
+        {
+            Assert.True(Math.Abs(s.Mix[i]) <= Limiter.Ceiling + 1e-6, $"sample {i}: {s.Mix[i]}");
+            Assert.True(Math.Abs(s.Music[i] + s.Effects[i] - s.Mix[i]) < 1e-5, $"sample {i}");
+        }
+        Assert.True(rig.Mixer.LimitedFrames > 0);
+        // Before the pile-up the limiter left the music alone.
+        Assert.True(Math.Abs(MixerRig.Rms(s.Music, Rate / 20, Rate / 6) - 0.2 / Math.Sqrt(2) * GameMixer.MusicTrim) < 0.002);
+    }
+
+    [Fact]
+    public void A_source_with_a_falloff_is_fainter_the_farther_it_is_from_the_camera()
+    {
+        using var rig = new MixerRig();
+        var camera = rig.Runtime.CreateObject("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        var siren = rig.Source(tone, a => a.FalloffDistance = 5);
+        double Level(float distance)
+        {
+            siren.Object.Position = new Vector3(0.6f * distance, 0.8f * distance, 0);
+            int from = rig.Sink.Effects.Count + Rate / 20;
+            rig.Frames(10);
+            return MixerRig.Rms(rig.Sink.Effects, from);
+        }
+        double near = Level(2), edge = Level(5), far = Level(20), farther = Level(40);
+        Assert.Equal(near, edge, 3);
+        Assert.Equal(0.25, far / near, 2);
+        Assert.Equal(0.125, farther / near, 2);
+    }
+
+    [Fact]
+    public void A_source_that_leaves_the_scene_falls_silent()
+    {
+        using var rig = new MixerRig();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        var src = rig.Source(tone);
+        rig.Frames(5);
+        rig.Runtime.Destroy(src.Object);
+        rig.Frames(1);
+        int from = rig.Sink.Effects.Count;
+        rig.Frames(5);
+        Assert.Equal(0, MixerRig.Rms(rig.Sink.Effects, from));
+        Assert.Equal(0, rig.Mixer.PlayingVoices);
+    }
+
+    [Fact]
+    public void Steady_play_allocates_nothing_per_frame()
+    {
+        using var rig = new MixerRig();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        var blip = rig.Sound("blip", MixerRig.Sine(882, 0.05));
+        var engine = rig.Source(tone, a => a.Pitch = -0.2f);
+        rig.Source(tone, a => a.Bus = SoundBus.Music);
+        rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
+        rig.Frames(30);
+        rig.Sink.Mix.Capacity = rig.Sink.Music.Capacity = rig.Sink.Effects.Capacity = 1 << 20;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            // The van speeding up: a new pitch every frame.
+            engine.Pitch = -0.2f - i * 0.004f;
+            if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
+            rig.Mixer.Render(MixerRig.Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

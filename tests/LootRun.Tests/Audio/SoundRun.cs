@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using LootRun.Engine;
+using LootRun.Hosts;
+using LootRun.Tests.Host;
+
+namespace LootRun.Tests.Audio;
+
+/// <summary>A headless run of the real game with its sound written to files and the sound trace on:
+/// what the log says played, and the mix and its stems read back.</summary>
+public sealed partial class SoundRun : IDisposable
+{
+    public sealed record Played(string Clip, double GameTime, double WavTime, float Volume, float Heard, float Pitch, string What);
+
+    private readonly TempDir dir = new();
+
+    /// <summary>Runs the game; <paramref name="atStart"/> changes it before its first frame,
+    /// <paramref name="eachFrame"/> may act after every frame.</summary>
+    public SoundRun(int frames, bool autoplay = true, Action<Runtime>? atStart = null, Func<Runtime, bool>? eachFrame = null)
+    {
+        Wav = dir.File("run.wav");
+        string log = dir.File("run.log");
+        var options = new HostOptions
+        {
+            Headless = true, Autoplay = autoplay, DataDir = dir.File("data"), LogFile = log,
+            AudioOut = Wav, AudioTrace = true, Frames = frames,
+        };
+        using (var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null))
+        {
+            atStart?.Invoke(host.Runtime);
+            if (eachFrame != null)
+            {
+                while (host.FramesRun < frames && !host.Runtime.QuitRequested)
+                {
+                    host.Step(1);
+                    if (!eachFrame(host.Runtime)) break;
+                }
+            }
+            ExitCode = host.Run();
+            FramesRun = host.FramesRun;
+            Runtime = host.Runtime;
+        }
+        foreach (var line in File.ReadLines(log))
+        {
+            var m = TraceLine().Match(line);
+            if (!m.Success) continue;
+            double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            PlayedSounds.Add(new Played(m.Groups["clip"].Value, D("t"), D("wav"), (float)D("vol"), (float)D("heard"),
+                (float)D("pitch"), m.Groups["what"].Value));
+        }
+        Mix = new WavProbe(Wav);
+        Music = new WavProbe(dir.File("run-music.wav"));
+        Effects = new WavProbe(dir.File("run-effects.wav"));
+    }
+
+    public string Wav { get; }
+    public int ExitCode { get; }
+    public long FramesRun { get; }
+    public Runtime Runtime { get; }
+    public List<Played> PlayedSounds { get; } = new();
+    public WavProbe Mix { get; }
+    public WavProbe Music { get; }
+    public WavProbe Effects { get; }
+
+    public IEnumerable<Played> OneShots(string clip) => PlayedSounds.Where(p => p.Clip == clip && p.What == "once");
+
+    [GeneratedRegex(@"^audio (?<t>[0-9.]+): (?<clip>\S+) volume (?<vol>[0-9.]+) heard (?<heard>[0-9.]+) pitch (?<pitch>-?[0-9.]+) (?<what>.+) \(wav (?<wav>[0-9.]+)\)$")]
+    private static partial Regex TraceLine();
+
+    public void Dispose() => dir.Dispose();
+}

@@ -1,0 +1,86 @@
+using NAudio.Wave;
+
+namespace LootRun.Tests.Audio;
+
+/// <summary>A written WAV file read back for measuring: its format and the left channel as floats
+/// (the mix is centred, so left and right are the same).</summary>
+public sealed class WavProbe
+{
+    public WavProbe(string path)
+    {
+        using var reader = new WaveFileReader(path);
+        Format = reader.WaveFormat;
+        var samples = reader.ToSampleProvider();
+        var all = new float[reader.SampleCount * Format.Channels];
+        int got = 0, n;
+        while (got < all.Length && (n = samples.Read(all.AsSpan(got))) > 0) got += n;
+        Left = new float[got / Format.Channels];
+        Right = new float[got / Format.Channels];
+        for (int i = 0; i < Left.Length; i++)
+        {
+            Left[i] = all[i * Format.Channels];
+            Right[i] = all[i * Format.Channels + Format.Channels - 1];
+        }
+    }
+
+    public WaveFormat Format { get; }
+    public float[] Left { get; }
+    public float[] Right { get; }
+    public double Seconds => (double)Left.Length / Format.SampleRate;
+
+    public float Peak()
+    {
+        float p = 0;
+        foreach (var s in Left) p = MathF.Max(p, MathF.Abs(s));
+        foreach (var s in Right) p = MathF.Max(p, MathF.Abs(s));
+        return p;
+    }
+
+    public static double Db(double amplitude) => 20 * Math.Log10(Math.Max(amplitude, 1e-12));
+
+    public double Rms(double from = 0, double to = double.MaxValue)
+    {
+        int a = Math.Clamp((int)(from * Format.SampleRate), 0, Left.Length);
+        int b = Math.Clamp((int)Math.Min(to * Format.SampleRate, Left.Length), a, Left.Length);
+        double sum = 0;
+        for (int i = a; i < b; i++) sum += Left[i] * (double)Left[i];
+        return b > a ? Math.Sqrt(sum / (b - a)) : 0;
+    }
+
+    /// <summary>Where the clip best matches the recording within a window around a time: the start
+    /// (seconds) and the normalised correlation there (1 is the clip itself, scaled).</summary>
+    public (double At, double Correlation) Find(float[] clip, double around, double window)
+    {
+        int rate = Format.SampleRate;
+        int from = Math.Max(0, (int)((around - window) * rate));
+        int to = Math.Min(Left.Length - clip.Length, (int)((around + window) * rate));
+        double clipEnergy = 0;
+        foreach (var c in clip) clipEnergy += c * (double)c;
+        double best = -1;
+        int bestAt = from;
+        for (int s = from; s <= to; s++)
+        {
+            double dot = 0, energy = 0;
+            for (int k = 0; k < clip.Length; k++)
+            {
+                double x = Left[s + k];
+                dot += x * clip[k];
+                energy += x * x;
+            }
+            double c = energy > 0 ? dot / Math.Sqrt(energy * clipEnergy) : 0;
+            if (c > best)
+            {
+                best = c;
+                bestAt = s;
+            }
+        }
+        return ((double)bestAt / rate, best);
+    }
+
+    /// <summary>A content sound as mono floats at its own rate.</summary>
+    public static float[] Clip(string name)
+    {
+        var probe = new WavProbe(Path.Combine(LootRun.Engine.ResourceStore.FindContentRoot(), "Sounds", name + ".wav"));
+        return probe.Left;
+    }
+}
