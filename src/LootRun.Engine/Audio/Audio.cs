@@ -39,8 +39,10 @@ public sealed class SilentAudio : IAudioOut
 
 /// <summary>A sound source on an object. The host plays what it describes each frame. A negative
 /// pitch plays the clip backwards at that rate; a pitch of 0 is silent.</summary>
-public sealed class AudioSource : Component, ICreated
+public sealed class AudioSource : Component, ICreated, IFirstFrame
 {
+    private bool told;
+
     public SoundClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
@@ -55,16 +57,19 @@ public sealed class AudioSource : Component, ICreated
     /// <summary>The host's voice for this source, kept here so the host never looks it up per frame.</summary>
     public object? HostVoice { get; set; }
 
-    public void OnCreated()
+    public void OnCreated() => Runtime.AudioSources.Add(this);
+
+    /// <summary>Starts with the first frame, not at creation: the scene's own first frames (the
+    /// settings' music switch, say) set the volume before anything is heard.</summary>
+    public void FirstFrame()
     {
-        Runtime.AudioSources.Add(this);
-        if (PlayOnStart) Playing = true;
+        if (PlayOnStart && !told) Playing = true;
     }
 
     protected internal override void OnRemoved() => Runtime.AudioSources.Remove(this);
 
-    public void Play() => Playing = true;
-    public void Stop() => Playing = false;
+    public void Play() { Playing = true; told = true; }
+    public void Stop() { Playing = false; told = true; }
 
     /// <summary>Audible now: enabled, on an active object, playing, with a clip and a pitch.</summary>
     public bool Audible => IsLive && Playing && Clip != null && Pitch != 0 && Volume > 0;

@@ -22,7 +22,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// runs so that the music sits about 12 dB under the effects and a robbery's pile of coins stays
     /// under the limiter's ceiling (docs/SOUND.md has the figures).</summary>
     public static readonly float MusicTrim = Decibels(MusicTrimDb), EffectsTrim = Decibels(EffectsTrimDb);
-    public const float MusicTrimDb = 0f, EffectsTrimDb = -6f;
+    public const float MusicTrimDb = 2.5f, EffectsTrimDb = -5f;
 
     private static readonly object LoadFailed = new();
 

@@ -96,7 +96,10 @@ internal sealed class Voice : ISampleProvider
         ratio = Math.Clamp(MathF.Abs(pitch), MinPitch, MaxPitch) * clip.SampleRate / WaveFormat.SampleRate;
     }
 
-    public void SetGain(float g) => targetGain = float.IsFinite(g) ? Math.Clamp(g, 0f, 1f) : 0f;
+    /// <summary>The whole chain's gain, bus level included (which may lift a quiet bus above 1).</summary>
+    public void SetGain(float g) => targetGain = float.IsFinite(g) ? Math.Clamp(g, 0f, MaxGain) : 0f;
+
+    public const float MaxGain = 2f;
 
     /// <summary>Fades out over the next block, then ends.</summary>
     public void Stop() => stopping = true;

@@ -69,28 +69,15 @@ public class GameSoundTests
         AssertHeardAt(run, "car_crash", crash);
     }
 
-    public enum Off { Listener, EffectsSwitch, MusicSwitch }
-
-    /// <summary>The main menu's mute (the listener volume), the settings' sound switch (the effects
-    /// bus) and the music switch (the music source's volume), set as the menus set them.</summary>
-    private static void SwitchOff(Runtime rt, Off what)
-    {
-        switch (what)
-        {
-            case Off.Listener: rt.Audio.ListenerVolume = 0; break;
-            case Off.EffectsSwitch: rt.Mix.EffectsOn = false; break;
-            case Off.MusicSwitch: rt.Find("GameManager")!.Require<AudioSource>().Volume = 0; break;
-        }
-    }
-
     [Theory]
-    [InlineData(Off.Listener, false, false)]
-    [InlineData(Off.EffectsSwitch, true, false)]
-    [InlineData(Off.MusicSwitch, false, true)]
-    public void A_switch_that_says_off_is_silent_in_the_written_sound(Off what, bool musicHeard, bool effectsHeard)
+    [InlineData(3, false, false)]
+    [InlineData(9, true, false)]
+    [InlineData(10, false, true)]
+    public void A_switch_that_says_off_in_the_save_is_silent_in_the_written_sound(int line, bool musicHeard, bool effectsHeard)
     {
+        // Line 3 is the main menu's mute, 9 the settings' sound switch, 10 the music switch.
         // Long enough for a robbery: coins, the siren and the engine all play.
-        using var run = new SoundRun(frames: 60 * 9, atStart: rt => SwitchOff(rt, what));
+        using var run = new SoundRun(frames: 60 * 12, save: new[] { (line, "0") });
         Assert.Equal(0, run.ExitCode);
         Assert.NotEmpty(run.OneShots("coins"));
         Assert.Equal(musicHeard, run.Music.Peak() > 0);

@@ -86,7 +86,8 @@ public class MixerTests
         string name, Action<Runtime, AudioSource> set, double musicGain, double effectsGain)
     {
         using var rig = new MixerRig();
-        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        // Quiet enough that the two together stay under the limiter.
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1, amplitude: 0.3f));
         var music = rig.Source(tone, a => a.Bus = SoundBus.Music);
         rig.Source(tone);
         rig.Frames(1);
@@ -94,7 +95,8 @@ public class MixerTests
         int from = rig.Sink.Music.Count + Rate / 10;
         rig.Frames(30);
 
-        double unit = 0.5 / Math.Sqrt(2);
+        Assert.Equal(0, rig.Mixer.LimitedFrames);
+        double unit = 0.3 / Math.Sqrt(2);
         Assert.True(Math.Abs(MixerRig.Rms(rig.Sink.Music, from) - unit * GameMixer.MusicTrim * musicGain) < 0.002, name + ": music");
         Assert.True(Math.Abs(MixerRig.Rms(rig.Sink.Effects, from) - unit * GameMixer.EffectsTrim * effectsGain) < 0.002, name + ": effects");
     }
@@ -179,5 +181,46 @@ public class MixerTests
             rig.Mixer.Render(MixerRig.Dt);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+/// <summary>A scene's own first frame (the settings' music switch) silences a source before it is heard.</summary>
+public sealed class MuteAtFirstFrame : Component, IFirstFrame
+{
+    public void FirstFrame() => Object.Require<AudioSource>().Volume = 0;
+}
+
+/// <summary>Restarts the scene from inside a frame, as a control does: the new scene replaces the old
+/// at that frame's end.</summary>
+public sealed class RestartOnce : Component, IFrameStep
+{
+    public static int Restarts;
+    public void FrameStep()
+    {
+        if (Time.FrameCount != 5 || Restarts > 0) return;
+        Restarts++;
+        Runtime.LoadScene(Runtime.SceneName!);
+    }
+}
+
+public class SceneLoadSoundTests
+{
+    [Fact]
+    public void A_source_switched_off_by_its_scenes_first_frame_is_never_heard_even_after_a_reload()
+    {
+        using var rig = new MixerRig();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1));
+        rig.Runtime.RegisterScene("Quiet", rt =>
+        {
+            var o = rt.CreateObject("GameManager");
+            o.AddComponent<AudioSource>(a => { a.Clip = tone; a.Loop = true; a.Bus = SoundBus.Music; });
+            o.AddComponent<MuteAtFirstFrame>();
+            o.AddComponent<RestartOnce>();
+        });
+        RestartOnce.Restarts = 0;
+        rig.Runtime.LoadSceneNow("Quiet");
+        rig.Frames(10);
+        Assert.Equal(1, RestartOnce.Restarts);
+        Assert.Equal(0, MixerRig.Rms(rig.Sink.Music));
     }
 }

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using LootRun.Engine;
 using LootRun.Hosts;
 using LootRun.Tests.Host;
+using SaveLoadSystem;
 
 namespace LootRun.Tests.Audio;
 
@@ -14,20 +15,28 @@ public sealed partial class SoundRun : IDisposable
 
     private readonly TempDir dir = new();
 
-    /// <summary>Runs the game; <paramref name="atStart"/> changes it before its first frame,
+    /// <summary>Runs the game; <paramref name="save"/> writes save lines before it starts (line, value),
     /// <paramref name="eachFrame"/> may act after every frame.</summary>
-    public SoundRun(int frames, bool autoplay = true, Action<Runtime>? atStart = null, Func<Runtime, bool>? eachFrame = null)
+    public SoundRun(int frames, (int Line, string Value)[]? save = null, Func<Runtime, bool>? eachFrame = null)
     {
         Wav = dir.File("run.wav");
         string log = dir.File("run.log");
+        string data = dir.File("data");
+        if (save != null)
+        {
+            Directory.CreateDirectory(data);
+            SaveLoad.DataFolder = data;
+            SaveLoad.SetDefault();
+            SaveLoad.CompleteMissingLines();
+            foreach (var (line, value) in save) SaveLoad.Save(line, value);
+        }
         var options = new HostOptions
         {
-            Headless = true, Autoplay = autoplay, DataDir = dir.File("data"), LogFile = log,
+            Headless = true, Autoplay = true, DataDir = data, LogFile = log,
             AudioOut = Wav, AudioTrace = true, Frames = frames,
         };
         using (var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null))
         {
-            atStart?.Invoke(host.Runtime);
             if (eachFrame != null)
             {
                 while (host.FramesRun < frames && !host.Runtime.QuitRequested)
