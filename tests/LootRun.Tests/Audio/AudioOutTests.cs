@@ -4,6 +4,7 @@ using LootRun.Tests.Host;
 
 namespace LootRun.Tests.Audio;
 
+[Collection(SoundCollection.Name)]
 public class AudioOutTests
 {
     [Theory]

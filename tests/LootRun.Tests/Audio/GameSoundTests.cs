@@ -7,6 +7,7 @@ namespace LootRun.Tests.Audio;
 
 /// <summary>The game's sound as written by <c>--audio-out</c>: what plays is where it was played, the
 /// switches that say off are silent, and the mix never clips.</summary>
+[Collection(SoundCollection.Name)]
 public class GameSoundTests
 {
     private const double Frame = 1.0 / 60;

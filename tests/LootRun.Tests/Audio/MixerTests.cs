@@ -4,6 +4,7 @@ using LootRun.Engine;
 
 namespace LootRun.Tests.Audio;
 
+[Collection(SoundCollection.Name)]
 public class MixerTests
 {
     private const int Rate = MixerRig.Rate;
@@ -203,6 +204,7 @@ public sealed class RestartOnce : Component, IFrameStep
     }
 }
 
+[Collection(SoundCollection.Name)]
 public class SceneLoadSoundTests
 {
     [Fact]
