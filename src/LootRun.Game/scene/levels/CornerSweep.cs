@@ -52,7 +52,8 @@ public static class CornerSweep
         var measured = new bool[n];
         int measuredCount = 0;
         string what = release ? "letting go of the boost" : "boosting";
-        int maxFrames = (int)(LevelChecker.Perimeter(layout) * 2f / 2f / Dt) + 1200;
+        // Twice the time of a lap at cruise (2 units/s), and some.
+        int maxFrames = (int)(2f * LevelChecker.Perimeter(layout) / 2f / Dt) + 1200;
 
         for (int frame = 0; frame < maxFrames && turnEnds <= n && measuredCount < n; frame++)
         {
