@@ -252,6 +252,13 @@ public abstract class Collider : Component, ICreated
         Rebuild();
     }
 
+    protected internal override void OnTransformRewritten()
+    {
+        if (!created || Removed || Runtime.Physics.Syncing) return;
+        if (ownBody != null && FindBody() == owner && PhysicsWorld.IsAt(ownBody, Object)) Runtime.Physics.FindNewContacts();
+        else if (ownBody != null || FindBody() != owner) OnTransformWritten();
+    }
+
     protected internal override void OnRemoved()
     {
         if (!created) return;

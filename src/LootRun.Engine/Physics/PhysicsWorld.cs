@@ -92,6 +92,35 @@ public sealed class PhysicsWorld : IDisposable
     internal void Add(Collider collider) => colliders.Add(collider);
     internal void Remove(Collider collider) => colliders.Remove(collider);
 
+    /// <summary>The body holds the object's world position and rotation exactly, as a teleport there would set them.</summary>
+    internal static bool IsAt(Body body, SceneObject obj)
+    {
+        if (!CanSearchContacts) return false;
+        var p = obj.Position;
+        var at = body.Position;
+        return BitConverter.SingleToInt32Bits(at.X) == BitConverter.SingleToInt32Bits(p.X)
+            && BitConverter.SingleToInt32Bits(at.Y) == BitConverter.SingleToInt32Bits(p.Y)
+            && BitConverter.SingleToInt32Bits(body.Rotation) == BitConverter.SingleToInt32Bits(obj.Rotation * Angles.DegToRad);
+    }
+
+    // The library's teleport is "place the body, then search for new contacts"; the search alone is
+    // not public. Bound once; without it an unchanged write teleports as before.
+    private static readonly Action<ContactManager>? SearchNewContacts = BindContactSearch();
+
+    private static Action<ContactManager>? BindContactSearch()
+    {
+        var method = typeof(ContactManager).GetMethod("FindNewContacts",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+            Type.EmptyTypes);
+        return method?.CreateDelegate<Action<ContactManager>>();
+    }
+
+    /// <summary>Whether an unchanged write can skip placing the body (the search is bound).</summary>
+    internal static bool CanSearchContacts => SearchNewContacts != null;
+
+    /// <summary>A teleport's search for the contacts of shapes that moved since the last search.</summary>
+    internal void FindNewContacts() => SearchNewContacts!(World.ContactManager);
+
     internal void Step(float dt)
     {
         World.Step(dt);

@@ -229,6 +229,15 @@ public sealed class RigidBody : Component, ICreated
         Body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), obj.Rotation * Angles.DegToRad);
     }
 
+    /// <summary>The pose is unchanged: a body already there keeps its broad-phase entry, and only the
+    /// teleport's search for new contacts runs (it finds what other shapes' moves left pending).</summary>
+    protected internal override void OnTransformRewritten()
+    {
+        if (Body == null || Removed || Runtime.Physics.Syncing) return;
+        if (PhysicsWorld.IsAt(Body, Object)) Runtime.Physics.FindNewContacts();
+        else OnTransformWritten();
+    }
+
     protected internal override void OnRemoved()
     {
         var body = Body;

@@ -42,6 +42,9 @@ public abstract class Component
     /// <summary>Called when the object's world position or rotation was written.</summary>
     protected internal virtual void OnTransformWritten() { }
 
+    /// <summary>Called when a write left the object's pose as it was; by default the same as a write.</summary>
+    protected internal virtual void OnTransformRewritten() => OnTransformWritten();
+
     /// <summary>Called when the object turns active or inactive in the hierarchy, whether or not the
     /// component has started or is switched on (physics keeps its bodies in step with this).</summary>
     internal virtual void OnActiveInHierarchyChanged() { }

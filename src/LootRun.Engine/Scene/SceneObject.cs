@@ -60,20 +60,35 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; TransformWritten(); }
+        set
+        {
+            if (Same(value, localPosition)) { TransformRewritten(); return; }
+            localPosition = value;
+            TransformWritten();
+        }
     }
 
     /// <summary>Degrees about z, read back in 0 to below 360.</summary>
     public float LocalRotation
     {
         get => Angles.Normalize(localRotation);
-        set { localRotation = value; TransformWritten(); }
+        set
+        {
+            if (Same(value, localRotation)) { TransformRewritten(); return; }
+            localRotation = value;
+            TransformWritten();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; TransformWritten(); }
+        set
+        {
+            if (Same(value, localScale)) { TransformRewritten(); return; }
+            localScale = value;
+            TransformWritten();
+        }
     }
 
     public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
@@ -90,7 +105,9 @@ public sealed class SceneObject
         }
         set
         {
-            localPosition = Parent == null ? value : Parent.WorldToLocal(value);
+            var local = Parent == null ? value : Parent.WorldToLocal(value);
+            if (Same(local, localPosition)) { TransformRewritten(); return; }
+            localPosition = local;
             TransformWritten();
         }
     }
@@ -101,7 +118,9 @@ public sealed class SceneObject
         get => Parent == null ? Angles.Normalize(localRotation) : Angles.Normalize(Parent.Rotation + localRotation);
         set
         {
-            localRotation = Parent == null ? value : value - Parent.Rotation;
+            float local = Parent == null ? value : value - Parent.Rotation;
+            if (Same(local, localRotation)) { TransformRewritten(); return; }
+            localRotation = local;
             TransformWritten();
         }
     }
@@ -109,8 +128,11 @@ public sealed class SceneObject
     /// <summary>Sets world position and rotation together (one body update).</summary>
     public void SetPositionAndRotation(Vector3 position, float rotation)
     {
-        localPosition = Parent == null ? position : Parent.WorldToLocal(position);
-        localRotation = Parent == null ? rotation : rotation - Parent.Rotation;
+        var local = Parent == null ? position : Parent.WorldToLocal(position);
+        float localTurn = Parent == null ? rotation : rotation - Parent.Rotation;
+        if (Same(local, localPosition) && Same(localTurn, localRotation)) { TransformRewritten(); return; }
+        localPosition = local;
+        localRotation = localTurn;
         TransformWritten();
     }
 
@@ -157,6 +179,19 @@ public sealed class SceneObject
     }
 
     internal void ListenToTransform(Component c) => (transformListeners ??= new List<Component>(1)).Add(c);
+
+    // Bit for bit: a write of -0 over 0 is a change, as it was before writes were compared.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    /// <summary>A write of the pose the object already has (a car held on its lane every step): the
+    /// listeners do only what a write would still change, so bodies are not moved to where they are.</summary>
+    private void TransformRewritten()
+    {
+        if (transformListeners != null)
+            for (int i = 0; i < transformListeners.Count; i++) transformListeners[i].OnTransformRewritten();
+        for (int i = 0; i < children.Count; i++) children[i].TransformRewritten();
+    }
 
     private void TransformWritten()
     {
