@@ -54,6 +54,15 @@ public sealed class UiBuilder
         });
     }
 
+    /// <summary>A disc that fills round its centre (a level ring, a countdown, a spinner).</summary>
+    public Image RadialFill(SceneObject o, Color color)
+    {
+        var i = Image(o, "UI/CircleFill", color);
+        i.Type = ImageType.Filled;
+        i.Fill = FillMethod.Radial360;
+        return i;
+    }
+
     public Text Text(SceneObject o, string value, float size, Color color, bool bold = true, TextAlign align = TextAlign.Center)
     {
         return o.AddComponent<Text>(t =>

@@ -15,9 +15,7 @@ public static class LoadingOverlay
         var spinnerBack = ui.Node("CircleBack", loadingBG, Centre, Vector2.Zero, new Vector2(120, 120));
         ui.Image(spinnerBack, "UI/CircleBack", Color.White);
         var spinner = ui.Node("Circle", spinnerBack, Centre, Vector2.Zero, new Vector2(104, 104));
-        var spinnerFill = ui.Image(spinner, "UI/CircleFill", Palette.Gold);
-        spinnerFill.Type = ImageType.Filled;
-        spinnerFill.Fill = FillMethod.Radial360;
+        var spinnerFill = ui.RadialFill(spinner, Palette.Gold);
         ui.Label("Loading", loadingBG, Centre, new Vector2(0, 100), new Vector2(400, 40), "Loading video...", 24, Color.White);
         loadingBG.SetActive(false);
         cameraRig.AddComponent<UI.LoadingCircle>(l =>

@@ -88,9 +88,7 @@ public static class MainMenuScreen
         var badge = ui.Node("LevelBadge", parent, anchor, Vector2.Zero, new Vector2(150, 150));
         ui.Image(badge, "UI/CircleBack", Color.White);
         var ringObject = ui.Node("Ring", badge, Centre, Vector2.Zero, new Vector2(136, 136));
-        var ring = ui.Image(ringObject, "UI/CircleFill", Palette.Accent);
-        ring.Type = ImageType.Filled;
-        ring.Fill = FillMethod.Radial360;
+        var ring = ui.RadialFill(ringObject, Palette.Accent);
         var hole = ui.Node("Hole", badge, Centre, Vector2.Zero, new Vector2(104, 104));
         ui.Image(hole, "UI/CircleFill", Palette.Ink);
         ui.Label("Caption", badge, Centre, new Vector2(0, -22), new Vector2(100, 24), "LEVEL", 18, Color.White);

@@ -17,9 +17,7 @@ public static class SecondChancePanel
         var circleBack = ui.Node("CircleBack", card, Centre, new Vector2(0, -10), new Vector2(150, 150));
         ui.Image(circleBack, "UI/CircleBack", Color.White);
         var timeCircle = ui.Node("TimeCircle", circleBack, Centre, Vector2.Zero, new Vector2(132, 132));
-        var circle = ui.Image(timeCircle, "UI/CircleFill", Palette.Accent);
-        circle.Type = ImageType.Filled;
-        circle.Fill = FillMethod.Radial360;
+        var circle = ui.RadialFill(timeCircle, Palette.Accent);
         circle.FillAmount = 1;
         var second = secondChanceBG.AddComponent<SecondChance>(s =>
         {
