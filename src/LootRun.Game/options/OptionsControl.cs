@@ -9,7 +9,7 @@ namespace LootRun.Game.Options;
 public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
 {
     public const float VolumeStep = 0.1f;
-    public const string PressAKey = "press a key…";
+    public const string PressAKey = "press a key...";
 
     public Slider Master = null!, Music = null!, Effects = null!;
     public Text MuteLabel = null!, ShakeLabel = null!, ColourLabel = null!, TextSizeLabel = null!, BoostModeLabel = null!;
@@ -47,7 +47,7 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
     public void PanelDisabled() => Prefs.Rebinding = null;
 
     public static string KeyNames(IReadOnlyList<string> keys) =>
-        keys.Count == 0 ? "—" : string.Join(" / ", keys.Select(k => k.ToUpper(CultureInfo.InvariantCulture)));
+        keys.Count == 0 ? "none" : string.Join(" / ", keys.Select(k => k.ToUpper(CultureInfo.InvariantCulture)));
 
     public void StepMaster(int dir) => Step(dir, () => Runtime.Mix.Master, v => Runtime.Mix.Master = v);
     public void StepMusic(int dir) => Step(dir, () => Runtime.Mix.Music, v => Runtime.Mix.Music = v);

@@ -41,8 +41,9 @@ public static class OptionsPanel
     private static SceneObject Row(UiBuilder ui, SceneObject card, string label, int row)
     {
         var r = ui.Node("Row" + row, card, TopCentre, new Vector2(0, FirstRow + row * RowHeight), new Vector2(400, RowHeight - 6));
-        var text = ui.Node("Label", r, LeftMiddle, new Vector2(95, 0), new Vector2(190, 40));
-        ui.Text(text, label, 20, Color.White, align: TextAlign.Left);
+        var text = ui.Node("Label", r, LeftMiddle, new Vector2(100, 0), new Vector2(200, 48));
+        // Wraps rather than running under the value when the text is large.
+        ui.Text(text, label, 20, Color.White, align: TextAlign.Left).Wrap = true;
         return r;
     }
 
@@ -50,9 +51,9 @@ public static class OptionsPanel
     private static Slider Volume(UiBuilder ui, SceneObject card, string label, int row, Action<int> step)
     {
         var r = Row(ui, card, label, row);
-        ui.Button("Less", r, new Vector2(1, 0.5f), new Vector2(-185, 0), new Vector2(40, 40), "−", new Color(0.85f, 0.87f, 0.9f, 1),
+        ui.Button("Less", r, new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(40, 40), "-", new Color(0.85f, 0.87f, 0.9f, 1),
             () => step(-1), 26);
-        var bar = ui.Node("Bar", r, new Vector2(1, 0.5f), new Vector2(-102, 0), new Vector2(110, 22));
+        var bar = ui.Node("Bar", r, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(110, 22));
         ui.Image(bar, "UI/BarBack", Color.White, sliced: true);
         var fillObject = ui.Node("Fill", bar, Centre, Vector2.Zero, new Vector2(104, 16));
         var fill = ui.Image(fillObject, "UI/BarFill", Palette.Accent);
@@ -69,7 +70,7 @@ public static class OptionsPanel
     private static Text Choice(UiBuilder ui, SceneObject card, string label, int row, Action press, bool wide = false)
     {
         var r = Row(ui, card, label, row);
-        float w = wide ? 200 : 150;
+        float w = wide ? 180 : 140;
         var b = ui.Button("Value", r, new Vector2(1, 0.5f), new Vector2(-w * 0.5f, 0), new Vector2(w, 44), "", new Color(0.35f, 0.38f, 0.46f, 1),
             press, 20);
         var text = b.Object.GetChild(0).Require<Text>();

@@ -64,7 +64,7 @@ internal sealed class FocusNavigator
     private SceneObject? Toward(Vector2 dir)
     {
         if (found.Count == 0) return null;
-        if (Focused == null || !TryFind(Focused, out var from)) return found[0].Control;
+        if (Focused == null || !TryFind(Focused, out var from)) return Stepped(1);
         SceneObject? best = null;
         float bestScore = float.MaxValue;
         foreach (var (control, screen) in found)
