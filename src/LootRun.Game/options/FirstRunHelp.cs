@@ -7,7 +7,7 @@ namespace LootRun.Game.Options;
 /// (autoplay, headless).</summary>
 public sealed class FirstRunHelp : Component, IFrameStep
 {
-    public const float ShowSeconds = 9f;
+    public const float ShowSeconds = 7f;
     public SceneObject Hint = null!;
     private float left;
 

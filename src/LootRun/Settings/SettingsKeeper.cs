@@ -4,8 +4,9 @@ using LootRun.Engine;
 namespace LootRun.Settings;
 
 /// <summary>The desktop host's hold on settings.json: read once before the window opens, written
-/// when the player changes an option and, at exit, when the window was moved, resized or switched to
-/// fullscreen. An autoplay run reads the file but never writes it.</summary>
+/// when the player changes an option, and when the window has been moved, resized or switched to
+/// fullscreen and then left alone for a second (and at exit), so a run that is killed still
+/// remembers it. An autoplay run reads the file but never writes it.</summary>
 internal sealed class SettingsKeeper
 {
     private readonly SettingsFile file;
@@ -14,6 +15,9 @@ internal sealed class SettingsKeeper
     private int savedVersion;
     private (int W, int H, int X, int Y, bool Full) opened;
     private bool tracked;
+    private (int W, int H, int X, int Y, bool Full) last;
+    private int steadyFrames;
+    private const int SettleFrames = 60;
 
     public SettingsKeeper(Runtime runtime, string folder, bool writable, TextWriter stderr)
     {
@@ -48,9 +52,14 @@ internal sealed class SettingsKeeper
             file.Window.X = (int)p.X;
             file.Window.Y = (int)p.Y;
         }
-        // Where the window first stood: only a change from there is worth a write at exit.
-        if (!tracked) opened = Current();
+        var now = Current();
+        // Where the window first stood: only a change from there is worth a write.
+        if (!tracked) opened = last = now;
         tracked = true;
+        if (now != last) { last = now; steadyFrames = 0; return; }
+        if (now == opened || ++steadyFrames < SettleFrames) return;
+        opened = now;
+        Save(stderr: null);
     }
 
     /// <summary>Writes the file when an option changed since the last write.</summary>
@@ -65,6 +74,7 @@ internal sealed class SettingsKeeper
     public void SaveAtExit(TextWriter stderr)
     {
         if (runtime.Preferences.Version != savedVersion || Current() != opened) Save(stderr);
+        savedVersion = runtime.Preferences.Version;
     }
 
     private (int, int, int, int, bool) Current()
@@ -73,16 +83,16 @@ internal sealed class SettingsKeeper
         return (w.Width, w.Height, w.X ?? 0, w.Y ?? 0, w.Fullscreen);
     }
 
-    private void Save(TextWriter stderr)
+    private void Save(TextWriter? stderr)
     {
         if (!writable) return;
         Report(file.Save(runtime.Preferences, runtime.Mix), stderr);
     }
 
-    private void Report(string? problem, TextWriter stderr)
+    private void Report(string? problem, TextWriter? stderr)
     {
         if (problem == null) return;
-        stderr.WriteLine("lootrun: " + problem);
+        stderr?.WriteLine("lootrun: " + problem);
         runtime.Log.Write("warning: " + problem);
     }
 

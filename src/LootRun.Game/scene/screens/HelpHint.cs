@@ -16,7 +16,7 @@ public static class HelpHint
 
     public static SceneObject Build(UiBuilder ui, SceneObject canvas)
     {
-        var hint = ui.Node("HelpHint", canvas, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(460, 250));
+        var hint = ui.Node("HelpHint", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(460, 250));
         ui.Image(hint, "UI/Panel", Palette.Panel, sliced: true);
         ui.Label("Title", hint, TopCentre, new Vector2(0, 34), new Vector2(420, 40), "HOW TO PLAY", 28, Palette.Gold);
         for (int i = 0; i < Lines.Length; i++)
