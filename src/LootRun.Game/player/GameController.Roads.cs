@@ -46,7 +46,7 @@ public sealed partial class GameController
         var fx = Runtime.Instantiate(Runtime.Resources.LoadTemplate("ContactEff"),
             new Vector3(contact.Point.X, contact.Point.Y, Object.Position.Z), Object.Rotation);
         fx.SetParent(other, keepWorld: true);
-        Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound("car_crash"), Object.Position, 1f);
+        Runtime.Audio.PlayOneShot(crashClip ??= Runtime.Resources.LoadSound("car_crash"), Object.Position, 1f);
         Enemy = other;
         int m = Random.Range(0, 100);
 

@@ -8,6 +8,9 @@ public sealed partial class GameController
 {
     public const float RobExitDelay = 1.25f;
 
+    // Looked up on first use, not by name at every play.
+    private SoundClip? openClip, crashClip;
+
     public void OnGoTip()
     {
         GoTip.SetActive(true);
@@ -50,7 +53,7 @@ public sealed partial class GameController
             var first = robbers.GetChild(0).GetComponent<SpriteRenderer>();
             if (first != null) first.Color = new Color(1f, 1f, 1f, 0f);
         }
-        Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound("car_open"), Object.Position, 1f);
+        Runtime.Audio.PlayOneShot(openClip ??= Runtime.Resources.LoadSound("car_open"), Object.Position, 1f);
         GoTip.SetActive(false);
         FlipRobbers(false);
     }

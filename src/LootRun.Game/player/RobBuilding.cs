@@ -46,7 +46,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
     {
         startrobdelayb = true;
         Van?.RandomQuote(true);
-        PlaySound("car_open");
+        PlaySound(ref openClip, "car_open");
         // Drawn from the generator as RandomQuote has just reseeded it.
         randomrobtime = Random.Range(1f, 4f);
     }
@@ -75,7 +75,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
             RobStep++;
             SpawnMoney("Money1");
             Pay(g, Random.Range(5, 35));
-            PlaySound("coins");
+            PlaySound(ref coinsClip, "coins");
         }
         if (Circle.FillAmount >= 0.4f && g != null && !g.policetriggered && g.alive && !g.win)
             g.TriggerPolice();
@@ -86,7 +86,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
             SpawnMoney("Money1");
             SpawnMoney("Money2");
             Pay(g, Random.Range(20, 180));
-            PlaySound("bigcoins");
+            PlaySound(ref bigCoinsClip, "bigcoins");
             Circle.FillAmount = 0f;
         }
     }
@@ -106,6 +106,9 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
         Runtime.Instantiate(Runtime.Resources.LoadTemplate(template), new Vector3(p.X, p.Y, p.Z - 1f), Object.Rotation);
     }
 
-    private void PlaySound(string clip) =>
-        Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound(clip), Object.Position, 1f);
+    // The building's clips are looked up on first use, not by name at every play.
+    private SoundClip? openClip, coinsClip, bigCoinsClip;
+
+    private void PlaySound(ref SoundClip? cached, string clip) =>
+        Runtime.Audio.PlayOneShot(cached ??= Runtime.Resources.LoadSound(clip), Object.Position, 1f);
 }

@@ -35,6 +35,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
     /// <summary>The car's side of every crash contact; off until the van or a police car is near.</summary>
     private CapsuleCollider? capsule;
     private VanLink vanLink;
+    private SoundClip? signalClip;
     /// <summary>The forward force the car drives with at the speed its spawner gave it; it brakes as
     /// hard. A backward force of its cruising speed would be none at all when it yields (speed 0)
     /// and, with no drag, the car would never slow for the police.</summary>
@@ -78,7 +79,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
 
         if (!signalB && player.Exists() && RoadSteering.Distance2(Object, player) < 2.5f)
         {
-            Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound("car_signal"), Object.Position, 1f);
+            Runtime.Audio.PlayOneShot(signalClip ??= Runtime.Resources.LoadSound("car_signal"), Object.Position, 1f);
             signalB = true;
         }
     }
