@@ -16,6 +16,10 @@ internal sealed class RaylibAudio : IMixSink, IDisposable
 {
     private const int StreamFrames = 1024;
     private const int BytesPerFrame = MixFormat.Channels * sizeof(float);
+    /// <summary>The library's pan law plays a centred stream at 0.5 · 0.5 · (3 − 0.5²) = 0.6875 of its
+    /// level in each channel (measured through a file-backed sound device: −3.25 dB); the stream's
+    /// volume undoes it, so the player hears the mix at the level the file holds.</summary>
+    private const float CentrePanLevel = 0.6875f;
 
     // The device calls back into a static method; one device per process.
     private static BufferedWaveProvider? playing;
@@ -48,6 +52,7 @@ internal sealed class RaylibAudio : IMixSink, IDisposable
         };
         playing = queue;
         Raylib.SetAudioStreamCallback(stream, &Pull);
+        Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
         Raylib.PlayAudioStream(stream);
     }
 

@@ -38,4 +38,34 @@ public class AudioOutTests
         Assert.True(bytesA.Length > 44100 * 4 * 7);
         Assert.Equal(bytesA, File.ReadAllBytes(b.Wav));
     }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_writes_its_sound_with_or_without_a_sound_device(bool nullDevice)
+    {
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string>();
+        if (nullDevice)
+        {
+            // A sound device that takes whatever it is given: the stream and its callback run for real.
+            File.WriteAllText(dir.File("alsa.conf"), "</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n");
+            env["ALSA_CONFIG_PATH"] = dir.File("alsa.conf");
+        }
+        string wav = dir.File("out/run.wav"), log = dir.File("run.log");
+        var (code, _, err) = WindowSmokeTests.RunGame(true, env, "--frames", "90", "--autoplay", "--data-dir", dir.File("data"),
+            "--config-dir", dir.File("config"), "--audio-out", wav, "--log", log);
+        Assert.True(code == 0, "exit " + code + ": " + err);
+        // Where the sound library is installed, the null device opens and the game plays into it.
+        if (nullDevice && File.Exists("/usr/share/alsa/alsa.conf"))
+            Assert.DoesNotContain("no audio device", File.ReadAllText(log));
+        var mix = new WavProbe(wav);
+        var music = new WavProbe(MixRecorder.StemPath(wav, "music"));
+        Assert.Equal(44100, mix.Format.SampleRate);
+        // Real time: at least the 90 frames at 60 a second.
+        Assert.True(mix.Seconds >= 1.4, $"{mix.Seconds:0.00} s");
+        Assert.Equal(mix.Left.Length, music.Left.Length);
+        Assert.True(WavProbe.Db(music.Rms()) > -50, "the music is in the window's recording");
+        Assert.True(mix.Peak() < Math.Pow(10, -1 / 20.0));
+    }
 }

@@ -7,12 +7,16 @@ public class WindowSmokeTests
 {
     private static readonly string Exe = Path.Combine(AppContext.BaseDirectory, "lootrun.dll");
 
-    private static (int Code, string Out, string Err) RunGame(bool withDisplay, params string[] args)
+    private static (int Code, string Out, string Err) RunGame(bool withDisplay, params string[] args) =>
+        RunGame(withDisplay, null, args);
+
+    internal static (int Code, string Out, string Err) RunGame(bool withDisplay, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
