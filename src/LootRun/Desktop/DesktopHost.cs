@@ -26,8 +26,7 @@ public sealed class DesktopHost : IHost
     private PointerSampler? pointer;
     private readonly KeySampler keys = new();
     private readonly PadSampler pad = new();
-    private readonly ControlMap controls = new();
-    private readonly FocusNavigator focus = new();
+    private readonly PlayerCommands commands = new();
     private readonly WindowFrame frame = new();
     private readonly ScreenshotKey screenshotKey = new();
     private SettingsKeeper? settings;
@@ -70,7 +69,7 @@ public sealed class DesktopHost : IHost
         device = new RaylibAudio(Runtime.Log);
         audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
         pointer = new PointerSampler();
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, controls, ratePrompt, video);
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video);
         ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
@@ -140,50 +139,17 @@ public sealed class DesktopHost : IHost
     private void Paint(int w, int h)
     {
         scene.Paint(Runtime);
-        focus.Draw(Runtime);
+        commands.Focus.Draw(Runtime);
         ratePrompt.Draw(w, h);
         video.Draw(w, h);
         splash.Draw(w, h);
     }
 
-    /// <summary>The player's keys and gamepad, the pause (its keys, or the window losing the focus it
-    /// had, or being minimised) and the silence while paused or in the background.</summary>
+    /// <summary>The player's keys and gamepad, and the pause when the window goes to the background.</summary>
     private void PlayerControls()
     {
-        var prefs = Runtime.Preferences;
-        bool inRun = Runtime.RunControls && !Runtime.Paused;
-        if (prefs.Rebinding != null)
-        {
-            Rebind(prefs);
-            controls.Update(NoKeys.Instance, pad, prefs, inRun);
-        }
-        else controls.Update(keys, pad, prefs, inRun);
-
-        bool canPause = Runtime.CanPause && !Runtime.Paused;
-        // Esc pauses a run; over the second chance it pauses too, rather than refusing the offer.
-        if (controls.Pause && canPause) Runtime.Paused = true;
-        // P or Start while paused does what Esc does: resume, or close what is open over the pause.
-        else if (controls.Pause && Runtime.Paused && !controls.Back) focus.PressShortcut(Runtime, Button.BackShortcut);
-        else focus.Update(Runtime, controls, pointer!.Current.Position);
-        if (controls.GetAway) focus.PressShortcut(Runtime, Game.Scene.Screens.HudScreen.GetAwayShortcut);
-
         bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        if (background)
-        {
-            keys.Reset();
-            if (Runtime.CanPause) Runtime.Paused = true;
-        }
-        Runtime.Mix.Silenced = Runtime.Paused || (background && prefs.MuteInBackground);
-    }
-
-    /// <summary>"Press a key": the first key pressed binds the control waiting for one; Esc cancels.</summary>
-    private void Rebind(Preferences prefs)
-    {
-        var k = keys.FirstPressed;
-        if (k == KeyboardKey.Null) return;
-        if (k != KeyboardKey.Escape) prefs.Bind(prefs.Rebinding!, k.ToString());
-        prefs.Rebinding = null;
-        keys.Reset();
+        if (commands.Apply(Runtime, keys, keys.FirstPressed, pad, pointer!.Current.Position, background)) keys.Reset();
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>

@@ -6,30 +6,8 @@ namespace LootRun.Tests.Desktop;
 
 public sealed class ControlMapTests
 {
-    private sealed class Keys : IKeys
-    {
-        public readonly HashSet<KeyboardKey> Down = new();
-        public readonly HashSet<KeyboardKey> Now = new();
-        public bool Held(KeyboardKey key) => Down.Contains(key);
-        public bool Pressed(KeyboardKey key) => Now.Contains(key);
-
-        /// <summary>A key pressed in this frame and held.</summary>
-        public void Press(KeyboardKey k) { Down.Add(k); Now.Add(k); }
-        public void NextFrame() => Now.Clear();
-    }
-
-    private sealed class Pad : IPad
-    {
-        public readonly HashSet<GamepadButton> Down = new();
-        public readonly HashSet<GamepadButton> Now = new();
-        public bool Trigger;
-        public bool Held(GamepadButton b) => Down.Contains(b);
-        public bool Pressed(GamepadButton b) => Now.Contains(b);
-        public bool TriggerHeld => Trigger;
-    }
-
-    private readonly Keys keys = new();
-    private readonly Pad pad = new();
+    private readonly FakeKeys keys = new();
+    private readonly FakePad pad = new();
     private readonly Preferences prefs = new();
     private readonly ControlMap map = new();
 
