@@ -37,7 +37,8 @@ public sealed class HeadlessHost : IHost
 
     public int Run()
     {
-        Step(options.HeadlessFrames);
+        // Frames a test has already stepped count towards --frames.
+        Step((int)Math.Max(0, options.HeadlessFrames - FramesRun));
         bool soundOk = audio?.Finish(Runtime) ?? true;
         Runtime.Log.Flush();
         bool reportOk = ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LootRun.Audio;
 using LootRun.Engine;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
@@ -28,7 +29,19 @@ public class GameSoundTests
     [Fact]
     public void An_autoplay_robbery_has_car_open_and_coins_where_they_were_played_and_stays_under_minus_one_dB()
     {
-        using var run = new SoundRun(frames: 60 * 14);
+        // Where the police car is from the camera, frame by frame, for the siren.
+        var distances = new List<(double T, float D)>();
+        using var run = new SoundRun(frames: 60 * 14, eachFrame: rt =>
+        {
+            var police = rt.FindWithTag(Tags.Police);
+            var camera = rt.MainCamera;
+            if (police != null && camera != null)
+            {
+                var d = police.Position - camera.Object.Position;
+                distances.Add((rt.Time.Elapsed, new Vector2(d.X, d.Y).Length()));
+            }
+            return true;
+        });
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(44100, run.Mix.Format.SampleRate);
         Assert.Equal(16, run.Mix.Format.BitsPerSample);
@@ -44,6 +57,18 @@ public class GameSoundTests
 
         Assert.True(run.Mix.Peak() < Ceiling, $"peak {WavProbe.Db(run.Mix.Peak()):0.00} dBFS");
         Assert.True(run.Music.Rms() > 0.001, "the music plays");
+
+        // The siren is louder the nearer the police car: heard as the bus level × 6 / distance past 6 units.
+        var siren = run.PlayedSounds.Where(p => p.Clip == "police_siren" && p.What is "loop" or "now").ToList();
+        Assert.True(siren.Count >= 3, $"{siren.Count} siren lines");
+        foreach (var p in siren)
+        {
+            var (_, d) = distances.MinBy(x => Math.Abs(x.T - p.GameTime));
+            double expected = GameMixer.EffectsTrim * Math.Min(1, 6 / d);
+            Assert.True(Math.Abs(p.Heard - expected) < 0.01, $"siren at {p.GameTime:0.000} s, {d:0.0} units: heard {p.Heard:0.000}, expected {expected:0.000}");
+        }
+        // Called from afar to the robbing van, it closes in.
+        Assert.True(siren.Max(p => p.Heard) > 1.5 * siren[0].Heard, string.Join(", ", siren.Select(p => $"{p.GameTime:0.0} s: {p.Heard:0.000}")));
     }
 
     [Fact]

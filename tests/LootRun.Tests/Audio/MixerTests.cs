@@ -169,15 +169,19 @@ public class MixerTests
         var blip = rig.Sound("blip", MixerRig.Sine(882, 0.05));
         var engine = rig.Source(tone, a => a.Pitch = -0.2f);
         rig.Source(tone, a => a.Bus = SoundBus.Music);
+        // The files too, past their header refresh at 5 s.
+        using var dir = new LootRun.Tests.Host.TempDir();
+        using var recorder = MixRecorder.Open(dir.File("run.wav"), MixFormat.MaxBlockFrames * 2, out _)!;
+        rig.Mixer.AddSink(recorder);
         rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
         rig.Frames(30);
         rig.Sink.Mix.Capacity = rig.Sink.Music.Capacity = rig.Sink.Effects.Capacity = 1 << 20;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 400; i++)
         {
-            // The van speeding up: a new pitch every frame.
-            engine.Pitch = -0.2f - i * 0.004f;
+            // The van speeding up and slowing down: a new pitch every frame.
+            engine.Pitch = -0.2f - (i % 200) * 0.004f;
             if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
             rig.Mixer.Render(MixerRig.Dt);
         }
