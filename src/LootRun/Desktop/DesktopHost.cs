@@ -52,6 +52,8 @@ public sealed class DesktopHost : IHost
         settings = new SettingsKeeper(Runtime, options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder(),
             writable: !options.Autoplay, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
+        // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(settings.Window.Width, settings.Window.Height, Title);
         windowOpen = Raylib.IsWindowReady();
