@@ -7,6 +7,10 @@ namespace LootRun.Desktop;
 internal static class TextureCache
 {
     private static readonly List<Texture2D> loaded = new();
+    private static readonly List<string> files = new();
+
+    /// <summary>The image files uploaded so far, in upload order (the start-up benchmark loads the same).</summary>
+    public static IReadOnlyList<string> Files => files;
 
     public static Texture2D Get(Sprite sprite)
     {
@@ -15,6 +19,7 @@ internal static class TextureCache
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         sprite.HostHandle = t;
         loaded.Add(t);
+        files.Add(sprite.FilePath);
         return t;
     }
 
@@ -22,5 +27,6 @@ internal static class TextureCache
     {
         foreach (var t in loaded) Raylib.UnloadTexture(t);
         loaded.Clear();
+        files.Clear();
     }
 }
