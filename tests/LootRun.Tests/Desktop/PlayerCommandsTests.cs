@@ -49,6 +49,21 @@ public sealed class PlayerCommandsTests
     }
 
     [Fact]
+    public void A_pause_by_key_focuses_resume_so_enter_resumes()
+    {
+        using var g = new GameFixture();
+        g.Play();
+        keys.Press(KeyboardKey.Escape);
+        Frame(g);
+        keys.Down.Clear();
+        Frame(g);
+        Assert.Equal("Resume", commands.Focus.Focused?.Name);
+        keys.Press(KeyboardKey.Enter);
+        Frame(g);
+        Assert.False(g.Runtime.Paused);
+    }
+
+    [Fact]
     public void The_start_button_pauses_too()
     {
         using var g = new GameFixture();

@@ -41,6 +41,14 @@ internal sealed class FocusNavigator
         if (map.Back) PressShortcut(rt, Button.BackShortcut);
     }
 
+    /// <summary>Shows the focus on the first control in reading order (a panel opened by a key).</summary>
+    public void FocusFirst(Runtime rt)
+    {
+        Collect(rt);
+        Focused = Stepped(1);
+        Visible = Focused != null;
+    }
+
     /// <summary>Presses the topmost control carrying a shortcut; false when none is on screen.</summary>
     public bool PressShortcut(Runtime rt, string shortcut)
     {

@@ -12,6 +12,7 @@ internal sealed class PlayerCommands
 {
     public ControlMap Controls { get; } = new();
     public FocusNavigator Focus { get; } = new();
+    private bool focusPausePanel;
 
     /// <returns>Whether the keyboard's state should be forgotten (a key was taken for a binding, or the
     /// window is in the background and will not hear the keys' release).</returns>
@@ -27,8 +28,12 @@ internal sealed class PlayerCommands
         }
         else Controls.Update(keys, pad, prefs, inRun);
 
+        // Paused by a key: the panel shows this frame, and its first control takes the focus the next,
+        // so Enter or A resumes.
+        if (focusPausePanel && rt.Paused) Focus.FocusFirst(rt);
+        focusPausePanel = false;
         // Esc pauses a run; over the second chance it pauses too, rather than refusing the offer.
-        if (Controls.Pause && rt.CanPause && !rt.Paused) rt.Paused = true;
+        if (Controls.Pause && rt.CanPause && !rt.Paused) rt.Paused = focusPausePanel = true;
         // P or Start while paused does what Esc does: resume, or close what is open over the pause.
         else if (Controls.Pause && rt.Paused && !Controls.Back) Focus.PressShortcut(rt, Button.BackShortcut);
         else Focus.Update(rt, Controls, mouse);
