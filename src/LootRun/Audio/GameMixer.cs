@@ -43,6 +43,8 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     private long framesRendered;
     private long frame;
     private int voiceCount;
+    private Vector3 listener;
+    private bool listenerKnown;
 
     public GameMixer(Runtime runtime, bool trace)
     {
@@ -115,8 +117,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     private void UpdateSources()
     {
         var list = runtime.AudioSources;
-        var camera = runtime.MainCamera;
-        var listener = camera != null ? camera.Object.Position : Vector3.Zero;
+        listenerKnown = false;
         for (int i = 0; i < list.Count; i++)
         {
             var src = list[i];
@@ -131,7 +132,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
                 if (data == null) continue;
             }
             float volume = float.IsFinite(src.Volume) ? Math.Clamp(src.Volume, 0f, 1f) : 0f;
-            float gain = volume * Heard(src.Bus) * Falloff(src, listener);
+            float gain = volume * Heard(src.Bus) * Falloff(src);
             if (voice == null)
             {
                 voice = Rent(src.Bus);
@@ -218,10 +219,17 @@ internal sealed class GameMixer : IAudioOut, IDisposable
 
     private static float Decibels(float db) => MathF.Pow(10f, db / 20f);
 
-    private static float Falloff(AudioSource src, Vector3 listener)
+    /// <summary>The listener is the main camera, looked up once a frame and only for a source that fades.</summary>
+    private float Falloff(AudioSource src)
     {
         float near = src.FalloffDistance;
         if (!(near > 0)) return 1f;
+        if (!listenerKnown)
+        {
+            var camera = runtime.MainCamera;
+            listener = camera != null ? camera.Object.Position : Vector3.Zero;
+            listenerKnown = true;
+        }
         var p = src.Object.Position;
         float d = new Vector2(p.X - listener.X, p.Y - listener.Y).Length();
         return d <= near ? 1f : near / d;
