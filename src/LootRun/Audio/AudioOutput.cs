@@ -30,7 +30,11 @@ internal sealed class AudioOutput : IDisposable
         if (audioOut != null)
         {
             output.recorder = MixRecorder.Open(audioOut, MixFormat.MaxBlockFrames * MixFormat.Channels, out var error);
-            if (output.recorder != null) mixer.AddSink(output.recorder);
+            if (output.recorder != null)
+            {
+                mixer.AddSink(output.recorder);
+                runtime.Log.Write($"audio: writing the sound to {audioOut}, with {MixRecorder.StemPath(audioOut, "music")} and {MixRecorder.StemPath(audioOut, "effects")}");
+            }
             else output.Fail(runtime, error!);
         }
         runtime.Audio = mixer;

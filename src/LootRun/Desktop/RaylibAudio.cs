@@ -33,7 +33,7 @@ internal sealed class RaylibAudio : IMixSink, IDisposable
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            log.Write("audio: no audio device, playing silently");
+            log.Write("audio: no audio device, playing silently (--audio-out FILE.wav still records the sound)");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
