@@ -61,6 +61,22 @@ public static class Boot
         return runtime;
     }
 
+    /// <summary>Compiles the layout the first frame will build, so that frame finds it ready (the
+    /// desktop host does this beside the opening window). Only the cache is filled: the first frame
+    /// still chooses, logs and reports exactly as without it.</summary>
+    public static Runtime CompileFirstLevel(Runtime runtime)
+    {
+        try
+        {
+            LevelLibrary.Playable(runtime.Resources, SaveLoad.LoadInt(4), _ => { });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The first frame meets the same trouble and deals with it.
+        }
+        return runtime;
+    }
+
     public static void RegisterScenes(Runtime runtime)
     {
         GameSetup.Install(runtime);

@@ -36,35 +36,52 @@ public sealed class DesktopHost : IHost
     private AudioOutput? audio;
     private bool windowOpen;
 
-    public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr)
+    private readonly Func<Runtime> boot;
+    private Task<Runtime>? booting;
+    private Runtime? runtime;
+
+    public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr) : this(() => runtime, options, stderr) { }
+
+    /// <summary>A host whose runtime is built by boot beside the opening window (the window stays on
+    /// this thread); the two join before the first frame.</summary>
+    public DesktopHost(Func<Runtime> boot, HostOptions options, TextWriter stderr)
     {
-        Runtime = runtime;
+        this.boot = boot;
         this.options = options;
         this.stderr = stderr;
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => runtime ?? Join();
+
     public long FramesRun { get; private set; }
 
     public int Run()
     {
-        // An autoplay run reads the player's settings (the window's place) but changes none.
-        settings = new SettingsKeeper(Runtime, options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder(),
-            writable: !options.Autoplay, stderr);
-        Runtime.Preferences.HelpAllowed = !options.Autoplay;
+        string settingsFolder = options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder();
+        // Opening the window is the slowest step of a start: the boot (runtime, scene, the level's
+        // layout) runs beside it and joins before the first frame, in the order it always had.
+        booting = Task.Run(boot);
+        var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(settings.Window.Width, settings.Window.Height, Title);
+        Raylib.InitWindow(size.Width, size.Height, Title);
         windowOpen = Raylib.IsWindowReady();
+        if (windowOpen)
+        {
+            Raylib.SetTargetFPS(60);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        }
+        Join();
         if (!windowOpen)
         {
             stderr.WriteLine("lootrun: cannot open a window (is a display available? --headless runs without one)");
             return Launcher.ExitFailed;
         }
-        Raylib.SetTargetFPS(60);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // An autoplay run reads the player's settings (the window's place) but changes none.
+        settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay, stderr);
+        Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root);
         settings.PlaceWindow();
 
@@ -176,6 +193,27 @@ public sealed class DesktopHost : IHost
         return ok;
     }
 
+    /// <summary>Waits for the boot; its exception (a missing resource) comes out here, as it did
+    /// from a boot on this thread.</summary>
+    private Runtime Join()
+    {
+        if (runtime != null) return runtime;
+        booting ??= Task.FromResult(boot());
+        runtime = booting.GetAwaiter().GetResult();
+        // The save file's folder is kept per flow of control: the boot set it on its own.
+        SaveLoadSystem.SaveLoad.DataFolder = runtime.Device.PersistentDataPath;
+        return runtime;
+    }
+
+    /// <summary>The window's size from the settings file, read apart (the runtime is not built yet);
+    /// the settings themselves are read into the runtime once it is.</summary>
+    private static WindowPlacement PeekWindowSize(string folder)
+    {
+        var file = new SettingsFile(folder);
+        file.Load(new Preferences(), new SoundMix());
+        return file.Window;
+    }
+
     public void Dispose()
     {
         audio?.Dispose();
@@ -191,6 +229,8 @@ public sealed class DesktopHost : IHost
             Raylib.CloseWindow();
             windowOpen = false;
         }
-        Runtime.Dispose();
+        if (booting != null && !booting.IsCompleted) booting.Wait();
+        if (booting is { IsCompletedSuccessfully: true }) runtime ??= booting.Result;
+        runtime?.Dispose();
     }
 }

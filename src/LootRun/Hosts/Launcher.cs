@@ -52,7 +52,8 @@ public static class Launcher
 
     public static IHost CreateHost(HostOptions options, TextWriter stderr)
     {
-        var runtime = Boot.Create(options, stderr);
-        return options.Headless ? new HeadlessHost(runtime, options, stderr) : new DesktopHost(runtime, options, stderr);
+        if (!options.Headless)
+            return new DesktopHost(() => Boot.CompileFirstLevel(Boot.Create(options, stderr)), options, stderr);
+        return new HeadlessHost(Boot.Create(options, stderr), options, stderr);
     }
 }
