@@ -22,7 +22,9 @@ public static class PanelFrame
         ui.Image(close, "UI/Button", Palette.Danger, sliced: true);
         var closeIcon = ui.Node("Icon", close, Centre, Vector2.Zero, new Vector2(36, 36));
         ui.Image(closeIcon, "UI/IconClose", Color.White).RaycastTarget = false;
-        close.AddComponent<Button>().AddListener(() => root.SetActive(false));
+        var closeButton = close.AddComponent<Button>();
+        closeButton.AddListener(() => root.SetActive(false));
+        closeButton.Shortcut = Button.BackShortcut;
         UiBuilder.ClickSound(close);
         panel = root;
         return card;
