@@ -49,7 +49,8 @@ public static class HudScreen
         });
         goButton.Object.SetActive(false);
         var goTip = ui.Node("GoTip", gameBG, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(420, 60));
-        ui.Text(goTip, EscapeHint, 22, Color.White);
+        // Wider than a portrait picture on one line: it breaks in two.
+        ui.Text(goTip, EscapeHint, 22, Color.White).Wrap = true;
         UiBuilder.Readable(goTip);
         goTip.AddComponent<Animation>(a =>
         {
