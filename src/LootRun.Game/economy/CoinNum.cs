@@ -15,6 +15,6 @@ public sealed class CoinNum : Component, IFirstFrame, IPanelEnabled
     public void UpdateCoinNum()
     {
         var text = Object.GetComponent<Text>();
-        if (text != null) text.Value = SaveLoad.LoadInt(0).ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = SaveLoad.LoadCoins().ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -128,7 +128,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         // A buy and the selection it ends with reach the disk as one change: coins, owned list, selected item.
         SaveLoad.AtomicStep(() =>
         {
-            if (e == "0" && SaveLoad.LoadInt(0) >= ItemPrice) Buy(n);
+            if (e == "0" && SaveLoad.LoadCoins() >= ItemPrice) Buy(n);
             if (infoarray[itemid - 1] != "0" && infoarray[itemid - 1] == n) Select(n);
         });
     }
@@ -139,7 +139,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         int previous = SaveLoad.LoadInt(savelinenum);
         infoarray[itemid - 1] = n;
         ShowPreview(curtype, itemid);
-        SaveLoad.Save(0, Decimal(SaveLoad.LoadInt(0) - ItemPrice));
+        SaveLoad.AddCoins(-ItemPrice);
         if (curtype == 0) SaveLoad.SaveSkins(infoarray);
         else SaveLoad.SaveRobbers(infoarray);
         SaveLoad.Save(savelinenum, n);
@@ -200,7 +200,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
 
         if (waitforrewardbutton)
         {
-            SaveLoad.AtomicStep(() => SaveLoad.Save(0, Decimal(SaveLoad.LoadInt(0) + FreeCoinsPerVideo)));
+            SaveLoad.AddCoins(FreeCoinsPerVideo);
             UpdateCounter();
             Loading()?.StartLoading();
             waitforrewardbutton = false;

@@ -12,6 +12,6 @@ public sealed class DonutManager : Component
     public void UpdateCoins()
     {
         var text = CoinText.Exists() ? CoinText.GetComponent<Text>() : null;
-        if (text != null) text.Value = SaveLoad.LoadInt(0).ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = SaveLoad.LoadCoins().ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -42,7 +42,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
 
     private void ShowStoredCoins()
     {
-        CurrentCoinsAmount = SaveLoad.LoadInt(0);
+        CurrentCoinsAmount = SaveLoad.LoadCoins();
         PreviousCoinsAmount = CurrentCoinsAmount;
         CurrentCoinsText.Value = Decimal(CurrentCoinsAmount);
     }
@@ -52,7 +52,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
     public void TurnWheel()
     {
         if (_isStarted || paid) return;
-        CurrentCoinsAmount = SaveLoad.LoadInt(0);
+        CurrentCoinsAmount = SaveLoad.LoadCoins();
         if (CurrentCoinsAmount < TurnCost) return;
         _currentLerpRotationTime = 0;
         _sectorsAngles = new float[] { 30, 60, 90, 120, 150, 180, 210, 240, 270, 300, 330, 360 };
@@ -107,7 +107,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
         // Read and written in one step, so nothing can come between the coins read and the total stored.
         CurrentCoinsAmount = SaveLoad.AtomicStep(() =>
         {
-            long total = (long)SaveLoad.LoadInt(0) - TurnCost + awardCoins;
+            long total = (long)SaveLoad.LoadCoins() - TurnCost + awardCoins;
             int coins = (int)Math.Clamp(total, 0, int.MaxValue);
             SaveLoad.Save(0, Decimal(coins));
             return coins;

@@ -45,6 +45,18 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_damaged_negative_coin_count_shows_0_and_buys_nothing()
+    {
+        using var s = new EconomyScene(coins: -2147483607);
+        s.Open(ShopPanel.Name);
+        s.Click(s.Van(3));
+
+        Assert.Equal("0", s.Object("CoinText").Require<Text>().Value);
+        Assert.Equal(Fresh, string.Join(",", SaveLoad.LoadSkins()));
+        Assert.Equal(1, SaveLoad.LoadInt(5));
+    }
+
+    [Fact]
     public void Clicking_van_3_with_1250_coins_buys_and_selects_it_and_the_van_shows_it_at_once()
     {
         using var s = new EconomyScene(coins: 1250);
