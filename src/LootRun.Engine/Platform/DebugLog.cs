@@ -5,7 +5,8 @@ namespace LootRun.Engine;
 public sealed class DebugLog : IDisposable
 {
     private const int KeepLines = 4096;
-    private readonly List<string> lines = new(256);
+    // Full size from the start: a line a frame would otherwise grow the list in steps during play.
+    private readonly List<string> lines = new(KeepLines + 1);
     private readonly List<string> unflushed = new(64);
     private TextWriter? sink;
     private string sinkPath = "";
