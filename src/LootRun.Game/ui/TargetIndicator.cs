@@ -60,7 +60,8 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
 
     public void DrawImmediate(ImmediateLayer layer)
     {
-        if (!visible || icon == null || cam == null || !cam.IsLive) return;
+        // The frame step holds while paused, so visible would keep its last value over the pause panel.
+        if (!visible || Runtime.Paused || icon == null || cam == null || !cam.IsLive) return;
         var (p, angle) = Arrow(cam.Object.Position, Object.Position, indRange, Runtime.Device.Picture, cam);
         float size = scaleRes * iconSize;
         layer.RotateAroundPivot(angle, p);

@@ -68,6 +68,21 @@ public class HudHelperTests
         Assert.Contains(arrows, a => a.visible);
     }
 
+    [Fact]
+    public void Marker_arrows_are_not_drawn_over_the_pause_panel()
+    {
+        using var g = new GameFixture();
+        g.Play();
+        g.Frames(2);
+        Assert.Contains(g.Runtime.Immediate.Commands.ToArray(), c => c.Icon != null);
+        g.Runtime.Paused = true;
+        g.Frames(2);
+        Assert.DoesNotContain(g.Runtime.Immediate.Commands.ToArray(), c => c.Icon != null);
+        g.Runtime.Paused = false;
+        g.Frames(2);
+        Assert.Contains(g.Runtime.Immediate.Commands.ToArray(), c => c.Icon != null);
+    }
+
     [Theory]
     [InlineData(320, 1)]
     [InlineData(499, 1)]
