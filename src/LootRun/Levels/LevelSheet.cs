@@ -60,6 +60,12 @@ public static class LevelSheet
 
         int rows = (layouts.Count + Columns - 1) / Columns;
         int width = Columns * Cell, height = rows * Cell;
+        // Without a display the window library crashes in its start, before it can say why.
+        if (Desktop.DisplayCheck.Problem() is { } noDisplay)
+        {
+            stderr.WriteLine($"lootrun render-levels: cannot open a window: {noDisplay} (try xvfb-run)");
+            return Launcher.ExitFailed;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, "Loot Run levels");
