@@ -64,7 +64,11 @@ public sealed class DesktopHost : IHost
         var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // A full-resolution framebuffer on Retina screens; elsewhere the window library's own DPI
+        // handling is left as it is (the window is sized in screen pixels) and the fonts follow the scale.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, Title);
         windowOpen = Raylib.IsWindowReady();
         if (windowOpen)
