@@ -16,6 +16,8 @@ public class WindowSmokeTests
         psi.ArgumentList.Add(Exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        // Never the player's own settings.json: a folder of its own (written only if a run changes something).
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "lootrun-test-config-" + Guid.NewGuid().ToString("N"));
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
