@@ -10,12 +10,14 @@ namespace LootRun.Levels;
 /// interval lies wholly outside its target, 2 on a bad command line.</summary>
 public static class BalanceCommand
 {
-    public const string Usage = "Usage: lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE]";
+    public const string Usage = "Usage: lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE] [--clock YYYY-MM-DDTHH:MM:SS]";
     public const int DefaultRuns = 20;
     private static readonly DateTime FirstClock = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
     private const long ClockSpanSeconds = 2L * 365 * 24 * 3600;
 
-    public sealed record Options(IReadOnlyList<int> Levels, int Runs, int Seed, int Jobs, string? Json);
+    /// <summary>Clock, when given, replays one run of each level from that start (to look into a run the
+    /// table flagged, with LOOTRUN_AUTOPLAY_TRACE=1).</summary>
+    public sealed record Options(IReadOnlyList<int> Levels, int Runs, int Seed, int Jobs, string? Json, DateTime? Clock = null);
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -28,12 +30,30 @@ public static class BalanceCommand
         }
         stdout.WriteLine(FormattableString.Invariant(
             $"balance: seed {options.Seed}, {options.Runs} runs per level, {options.Jobs} workers"));
+        // The game plays another level in place of one that does not compile: measuring that would mislead.
+        var broken = Uncompiled(options.Levels);
+        foreach (var (level, why) in broken) stdout.WriteLine($"level {level,2}: does not compile: {why}");
+        if (broken.Count > 0) options = options with { Levels = options.Levels.Where(l => !broken.ContainsKey(l)).ToList() };
         var table = Play(options, line => stdout.WriteLine(line));
         if (options.Json != null && !WriteJson(options, table, stderr)) return 1;
         var outside = table.Where(l => l.OutsideTarget).Select(l => l.Level).ToList();
         if (outside.Count > 0)
             stdout.WriteLine("outside the target: level " + string.Join(", ", outside));
-        return outside.Count == 0 ? 0 : 1;
+        return outside.Count == 0 && broken.Count == 0 ? 0 : 1;
+    }
+
+    private static Dictionary<int, string> Uncompiled(IReadOnlyList<int> levels)
+    {
+        var resources = new Engine.ResourceStore(Engine.ResourceStore.FindContentRoot());
+        var broken = new Dictionary<int, string>();
+        foreach (int level in levels)
+        {
+            try { Game.Scene.Levels.LevelLibrary.Compile(resources, level); }
+            // A level without a file replays a designed one, as in the game.
+            catch (Engine.ResourceNotFoundException) { }
+            catch (Game.Scene.Levels.LevelFormatException e) { broken[level] = e.Message; }
+        }
+        return broken;
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -43,6 +63,7 @@ public static class BalanceCommand
         int runs = DefaultRuns, jobs = Environment.ProcessorCount;
         int seed = Environment.TickCount & 0x7FFFFFFF;
         string? json = null;
+        DateTime? clock = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -65,6 +86,17 @@ public static class BalanceCommand
                     else jobs = n;
                     break;
                 }
+                case "--clock":
+                    if (!HasValue() || !DateTime.TryParseExact(args[i + 1], "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture,
+                            DateTimeStyles.None, out var at))
+                    {
+                        error = "--clock needs YYYY-MM-DDTHH:MM:SS";
+                        return null;
+                    }
+                    i++;
+                    clock = DateTime.SpecifyKind(at, DateTimeKind.Local);
+                    runs = 1;
+                    break;
                 case "--json":
                     if (!HasValue() || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--json needs a file name"; return null; }
                     json = args[++i];
@@ -82,7 +114,7 @@ public static class BalanceCommand
             }
         }
         if (levels.Count == 0) levels.AddRange(Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel));
-        return new Options(levels, runs, seed, jobs, json);
+        return new Options(levels, clock != null ? 1 : runs, seed, jobs, json, clock);
     }
 
     /// <summary>The start clock of run k of a level: drawn from the seed, the level and k alone, so a
@@ -115,7 +147,7 @@ public static class BalanceCommand
             while (failure == null && work.TryDequeue(out var job))
             {
                 RunOutcome outcome;
-                try { outcome = BalanceRun.Play(job.Level, ClockFor(options.Seed, job.Level, job.K)); }
+                try { outcome = BalanceRun.Play(job.Level, options.Clock ?? ClockFor(options.Seed, job.Level, job.K)); }
                 catch (Exception e)
                 {
                     failure = e;
@@ -188,6 +220,9 @@ public static class BalanceCommand
                 Nullable(json, "medianPoliceClosest", l.MedianPoliceClosest);
                 json.WriteStartArray("unfairRuns");
                 foreach (var u in l.UnfairRuns) json.WriteStringValue(u);
+                json.WriteEndArray();
+                json.WriteStartArray("losses");
+                foreach (var u in l.Losses) json.WriteStringValue(u);
                 json.WriteEndArray();
                 json.WriteEndObject();
             }

@@ -20,6 +20,8 @@ public sealed class LevelBalance
     /// <summary>Median over runs of the police's closest approach; a run without police counts as infinitely far.</summary>
     public double? MedianPoliceClosest { get; init; }
     public IReadOnlyList<string> UnfairRuns { get; init; } = Array.Empty<string>();
+    /// <summary>Every run that did not end in a win: its clock, how it ended and where.</summary>
+    public IReadOnlyList<string> Losses { get; init; } = Array.Empty<string>();
 
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
     public bool OutsideTarget => Target.Excludes(WinLow, WinHigh);
@@ -47,6 +49,8 @@ public sealed class LevelBalance
             MedianWinSeconds = winTimes.Count == 0 ? null : Median(winTimes),
             MedianRobberies = runs.Count == 0 ? 0 : Median(runs.Select(r => (double)r.Robberies).ToList()),
             MedianPoliceClosest = police is { } p && double.IsFinite(p) ? p : null,
+            Losses = runs.Where(r => !r.Win).Select(r => FormattableString.Invariant(
+                $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s")).ToList(),
             UnfairRuns = runs.Where(r => r.Unfair != null)
                 .Select(r => $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Unfair}").ToList(),
         };

@@ -20,8 +20,10 @@ public sealed class RunProbe : IInputSource
     private readonly IInputSource inner;
     private readonly Dictionary<SceneObject, double> firstSeen = new();
     private double lastRevival = double.NegativeInfinity;
-    private bool wasHit, wasAlive = true;
+    private bool wasHit, wasAlive;
     private double lastCrashSeenFor = double.PositiveInfinity;
+    private Vector2 lastCrashAt;
+    private float lastCrashHeading;
 
     public RunProbe(Runtime runtime, IInputSource inner)
     {
@@ -31,6 +33,8 @@ public sealed class RunProbe : IInputSource
 
     /// <summary>Closest distance between the van and a chasing police car while the van lived.</summary>
     public float PoliceClosest { get; private set; } = float.PositiveInfinity;
+    /// <summary>Where the van was when it stopped living (the level's own coordinates are moved so the start is the origin).</summary>
+    public Vector2? DiedAt { get; private set; }
     /// <summary>Why the run's death was unfair, or null.</summary>
     public string? Unfair { get; private set; }
 
@@ -59,15 +63,21 @@ public sealed class RunProbe : IInputSource
         }
 
         if (van.hitted && !wasHit)
+        {
             lastCrashSeenFor = van.Enemy != null && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0;
+            lastCrashAt = vanObject!.Position2;
+            lastCrashHeading = vanObject.Rotation;
+        }
         if (!van.hitted && wasHit && van.alive) lastRevival = now;
 
+        if (!van.alive && wasAlive && DiedAt == null) DiedAt = vanObject!.Position2;
         if (!van.alive && wasAlive && Unfair == null)
         {
             if (now - lastRevival < RevivalGrace)
                 Unfair = FormattableString.Invariant($"died {now - lastRevival:0.0} s after a revival");
             else if (van.deathCause == DeathCause.Crash && lastCrashSeenFor < MinSeenBeforeCrash)
-                Unfair = FormattableString.Invariant($"crashed into a car on screen for {lastCrashSeenFor:0.00} s");
+                Unfair = FormattableString.Invariant(
+                    $"crashed at ({lastCrashAt.X:0.0}, {lastCrashAt.Y:0.0}) heading {lastCrashHeading:0} into a car on screen for {lastCrashSeenFor:0.00} s");
         }
         wasHit = van.hitted;
         wasAlive = van.alive;
