@@ -18,11 +18,11 @@ public sealed class CheckRun : IDisposable
     public Runtime Runtime { get; }
     public GameController Van { get; }
 
-    public static CheckRun Start(string contentRoot, int level)
+    public static CheckRun Start(string contentRoot, int level, IClock? clock = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lootrun-check-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var rt = new Runtime(contentRoot);
+        var rt = new Runtime(contentRoot, clock);
         rt.Device.PersistentDataPath = dir;
         GameSetup.Install(rt);
         SaveLoadSystem.SaveLoad.SetDefault();

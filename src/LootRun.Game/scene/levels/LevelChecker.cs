@@ -90,6 +90,7 @@ public static class LevelChecker
             d.Add(("markers", () => DriveMarkers(contentRoot, level, layout)));
             d.Add(("police", () => DrivePolice(contentRoot, level, layout)));
             d.Add(("traffic", () => DriveTraffic(contentRoot, level, layout)));
+            d.Add(("quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level)));
             plan.outcomes = new string?[d.Count];
             return plan;
         }
@@ -113,7 +114,7 @@ public static class LevelChecker
             for (int i = 0; i < Drives.Count; i++)
                 if (outcomes[i] != null) return new Result(level, false, note + Drives[i].name + ": " + outcomes[i]);
             return new Result(level, true, note + string.Create(CultureInfo.InvariantCulture,
-                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; road points clear of traffic; markers; police; traffic"));
+                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; road points clear of traffic; markers; police; traffic; quiet start"));
         }
     }
 

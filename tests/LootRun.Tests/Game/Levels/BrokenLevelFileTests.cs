@@ -9,7 +9,30 @@ namespace LootRun.Tests.Game.Levels;
 /// <summary>A level file that does not compile is logged and replaced by a designed layout; the run goes on.</summary>
 public sealed class BrokenLevelFileTests
 {
-    private static string Level1 => File.ReadAllText(Path.Combine(ResourceStore.FindContentRoot(), "Levels", "Level1.txt"));
+    /// <summary>A small well-formed level, fixed here so the broken variants and their line numbers do
+    /// not move when the designed levels are retuned.</summary>
+    private const string Level1 = """
+        # Level 1: a first job on a quiet block, one one-way street across it.
+        title First Job
+        shopcount 1
+        seed 1
+
+        # The van's lane, corner by corner in driving order (clockwise: every corner turns right).
+        circuit 0,-10 0,24 32,24 32,-10
+        start 0,0
+        police 20,-10
+
+        shop 0,14 right
+        shop 32,14 right
+
+        roadpoints 8
+
+        # A one-way street from the west into the block, across the van's way up.
+        road -16,4 12,4 forward
+
+        park 3,-7 10,1
+
+        """;
 
     /// <summary>Broken files as a hand or a hostile file writes them, with the line and the reason the log names.</summary>
     public static TheoryData<string, string, int, string> BrokenFiles => new()
@@ -95,7 +118,7 @@ public sealed class BrokenLevelFileTests
     public void CheckLevels_ExitsOne_WhenALevelFileIsBroken()
     {
         using var content = new TempContent();
-        content.WriteLevel(1, content.LevelText(1).Replace("shopcount 1", "shopcount 0"));
+        content.WriteLevel(1, Level1.Replace("shopcount 1", "shopcount 0"));
         var stdout = new StringWriter();
         var options = new LootRun.HostOptions { Mode = LootRun.RunMode.CheckLevels, Levels = new[] { 1 } };
 

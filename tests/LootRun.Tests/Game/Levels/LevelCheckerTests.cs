@@ -68,6 +68,33 @@ public class LevelCheckerTests
         }
     }
 
+    [Fact]
+    public void A_street_crossing_the_road_on_the_start_screen_fails_the_quiet_start()
+    {
+        // The old first level: its street crossed the van's way 4 units ahead of the start, under the
+        // level ring, and a van left to cruise met its first car within 5 s.
+        var root = Path.Combine(Path.GetTempPath(), "lootrun-loudstart-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(ResourceStore.FindContentRoot(), root);
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Levels", "Level1.txt"), """
+                circuit 0,-10 0,24 32,24 32,-10
+                start 0,0
+                police 20,-10
+                shop 0,14 right
+                road -16,4 12,4 forward
+                """);
+            var result = LevelChecker.Check(root, 1);
+            Assert.False(result.Ok);
+            Assert.Contains("quiet start", result.Message);
+            Assert.Contains("on the start screen", result.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
