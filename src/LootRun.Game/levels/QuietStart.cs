@@ -20,9 +20,8 @@ public static class QuietStart
     private static readonly DateTime FirstClock = new(2026, 2, 1, 7, 0, 0, DateTimeKind.Local);
 
     /// <summary>Null when the level starts quietly, else what a new player would meet.</summary>
-    public static string? Check(string contentRoot, int level)
+    public static string? Check(string contentRoot, int level, LevelLayout layout)
     {
-        var layout = LevelLibrary.Compile(new ResourceStore(contentRoot), level);
         var hidden = CrossingOnStartScreen(layout);
         if (hidden != null) return hidden;
         for (int k = 0; k < Starts; k++)

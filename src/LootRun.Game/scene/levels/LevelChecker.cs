@@ -90,7 +90,7 @@ public static class LevelChecker
             d.Add(("markers", () => DriveMarkers(contentRoot, level, layout)));
             d.Add(("police", () => DrivePolice(contentRoot, level, layout)));
             d.Add(("traffic", () => DriveTraffic(contentRoot, level, layout)));
-            d.Add(("quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level)));
+            d.Add(("quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level, layout)));
             plan.outcomes = new string?[d.Count];
             return plan;
         }
