@@ -20,6 +20,7 @@ public sealed class DesktopHost : IHost
     private readonly HostOptions options;
     private readonly TextWriter stderr;
     private readonly ScenePainter scene = new();
+    private const int AutoplayRateAnswerFrames = 45;
     private readonly RatePromptDialog ratePrompt = new();
     private readonly SimulatedVideo video = new();
     private readonly Splash splash = new();
@@ -116,6 +117,9 @@ public sealed class DesktopHost : IHost
             if (keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
             settings.Track();
             ratePrompt.Update(pointer.Current, w, h);
+            // The autoplay player reads the game, not the window: it answers the dialog as a player
+            // in a hurry would, once it has been on screen for a moment, instead of playing under it.
+            if (options.Autoplay && ratePrompt.OpenFrames >= AutoplayRateAnswerFrames) ratePrompt.Choose(RatePromptChoice.NotNow);
             video.Update(pointer.Current, w, h);
             Runtime.Frame(dt);
             splash.Advance(dt);

@@ -28,12 +28,15 @@ public sealed class RatePromptDialog : IRatePrompt
     public RatePolicy? Policy { get; set; }
     /// <summary>Frames left of the thanks banner.</summary>
     public int ThanksLeft { get; private set; }
+    /// <summary>Frames the dialog has been open, counted by <see cref="Update"/>.</summary>
+    public int OpenFrames { get; private set; }
 
     public void Show(bool force)
     {
         if (IsOpen) return;
         if (Policy != null ? !Policy.TryShow() : !force && TimesShown > 0) return;
         IsOpen = true;
+        OpenFrames = 0;
         TimesShown++;
         pressedButton = -1;
         // A press already down when the dialog opens must not count as a click on it.
@@ -58,18 +61,24 @@ public sealed class RatePromptDialog : IRatePrompt
         wasHeld = pointer.Held;
         if (ThanksLeft > 0) ThanksLeft--;
         if (!IsOpen) return;
+        OpenFrames++;
         var (_, rate, notNow) = Layout(width, height);
         int over = Contains(rate, pointer.Position) ? 0 : Contains(notNow, pointer.Position) ? 1 : -1;
         if (pressed) pressedButton = over;
         if (!released) return;
-        if (over >= 0 && over == pressedButton)
-        {
-            LastChoice = over == 0 ? RatePromptChoice.Rate : RatePromptChoice.NotNow;
-            IsOpen = false;
-            Policy?.Chose(LastChoice);
-            if (LastChoice == RatePromptChoice.Rate) ThanksLeft = ThanksFrames;
-        }
+        if (over >= 0 && over == pressedButton) Choose(over == 0 ? RatePromptChoice.Rate : RatePromptChoice.NotNow);
         pressedButton = -1;
+    }
+
+    /// <summary>Answers the open dialog as its button would.</summary>
+    public void Choose(RatePromptChoice choice)
+    {
+        if (!IsOpen || choice == RatePromptChoice.None) return;
+        LastChoice = choice;
+        IsOpen = false;
+        OpenFrames = 0;
+        Policy?.Chose(choice);
+        if (choice == RatePromptChoice.Rate) ThanksLeft = ThanksFrames;
     }
 
     private static bool Contains(Rectangle r, Vector2 p) =>

@@ -33,6 +33,30 @@ public class RatePromptDialogTests
         Assert.Equal(expected, d.LastChoice);
     }
 
+    // The autoplay player answers the window's dialog for itself once it has been open a while.
+    [Fact]
+    public void AnAnswerGivenForThePlayerClosesItLikeItsButton()
+    {
+        var d = new RatePromptDialog();
+        d.Choose(RatePromptChoice.NotNow);
+        Assert.Equal(RatePromptChoice.None, d.LastChoice);
+
+        d.Show(force: true);
+        for (int i = 0; i < 3; i++) Frame(d, false, Vector2.Zero);
+        Assert.Equal(3, d.OpenFrames);
+        d.Choose(RatePromptChoice.None);
+        Assert.True(d.IsOpen);
+        d.Choose(RatePromptChoice.NotNow);
+        Assert.False(d.IsOpen);
+        Assert.Equal(RatePromptChoice.NotNow, d.LastChoice);
+        Assert.Equal(0, d.ThanksLeft);
+
+        d.Show(force: true);
+        Assert.Equal(0, d.OpenFrames);
+        d.Choose(RatePromptChoice.Rate);
+        Assert.Equal(RatePromptDialog.ThanksFrames, d.ThanksLeft);
+    }
+
     [Fact]
     public void ClicksOffTheButtonsOrDraggedOntoThemLeaveItOpen()
     {
