@@ -60,7 +60,7 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
 
     public void DrawImmediate(ImmediateLayer layer)
     {
-        // The frame step holds while paused, so visible would keep its last value over the pause panel.
+        // Paused, the run still counts as driven, and the pause panel lies over the picture.
         if (!visible || Runtime.Paused || icon == null || cam == null || !cam.IsLive) return;
         var (p, angle) = Arrow(cam.Object.Position, Object.Position, indRange, Runtime.Device.Picture, cam);
         float size = scaleRes * iconSize;
