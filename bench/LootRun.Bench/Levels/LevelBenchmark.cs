@@ -22,7 +22,7 @@ internal static class LevelBenchmark
     private sealed class Row
     {
         public string Name = "";
-        public Stats Game, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd;
+        public Stats Game, GameLogic, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd;
         public double Ratio => Bare.Mean > 0 ? Game.Mean / Bare.Mean : double.NaN;
         public long Bytes, AllocFrames, Frames;
         public double Sim60 = double.NaN, Sim10 = double.NaN;
@@ -105,6 +105,7 @@ internal static class LevelBenchmark
 
             watch.Restart();
             rt.Frame(run.Dt);
+            double logic = watch.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             painter.Paint(rt);
             double cpu = watch.Elapsed.TotalMilliseconds;
@@ -120,6 +121,7 @@ internal static class LevelBenchmark
             if (measured && !record)
             {
                 row.Game.Add(cpu + (all - end));
+                row.GameLogic.Add(logic + (all - end));
                 row.GameFlush.Add(flush - cpu);
                 row.GameEnd.Add(end - flush);
                 row.Frames++;
@@ -238,14 +240,14 @@ internal static class LevelBenchmark
         Console.WriteLine(window
             ? "CPU per frame in ms, up to the renderer's flush (flush and EndDrawing apart); one run, interleaved frame by frame"
             : "no window (DISPLAY unset): headless figures only");
-        Console.WriteLine("| run | bodies | draws | cars | game ms | bare ms (physics) | ratio | game flush / end | bare flush / end | B/frame | alloc frames /1000 | headless 1/60 | headless 0.1 |");
+        Console.WriteLine("| run | bodies | draws | cars | game ms (logic) | bare ms (physics) | ratio | game flush / end | bare flush / end | B/frame | alloc frames /1000 | headless 1/60 | headless 0.1 |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             string perFrame = r.Frames > 0 ? (r.Bytes / (double)r.Frames).ToString("0.0", inv) : "-";
             string perK = r.Frames > 0 ? (r.AllocFrames * 1000.0 / r.Frames).ToString("0.0", inv) : "-";
             Console.WriteLine(string.Create(inv,
-                $"| {r.Name} | {r.Bodies} | {r.Draws} | {r.Cars} | {r.Game.Mean:0.000} | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
+                $"| {r.Name} | {r.Bodies} | {r.Draws} | {r.Cars} | {r.Game.Mean:0.000} ({r.GameLogic.Mean:0.000}) | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
                 $"{r.GameFlush.Mean:0.000} / {r.GameEnd.Mean:0.000} | {r.BareFlush.Mean:0.000} / {r.BareEnd.Mean:0.000} | {perFrame} | {perK} | " +
                 $"{Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
         }

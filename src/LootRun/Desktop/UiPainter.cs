@@ -294,12 +294,8 @@ internal static class UiPainter
         // The player's text size; world labels (map names, a shop's ring) keep theirs.
         float size = text.FontSize * (canvas is { WorldSpace: false } ? textScale : 1f);
         float maxWidth = text.Wrap ? rect.Width : 0;
-        int lines = 0;
-        for (int start = 0; start <= value.Length;)
-        {
-            UiText.NextLine(value, start, maxWidth, size, text.Bold, out start);
-            lines++;
-        }
+        var layout = TextLayout.Of(text, value, size, maxWidth);
+        int lines = layout.Count;
         // Layout in canvas units, then through the rect's transform to the screen.
         var xAxis = Vector2.TransformNormal(Vector2.UnitX, matrix);
         var yAxis = Vector2.TransformNormal(new Vector2(0, 1), matrix);
@@ -307,11 +303,11 @@ internal static class UiPainter
         float screenSize = size * scale * yAxis.Length();
         var c = TriangleBatch.ToScreen(color);
         float y = rect.Y + (rect.Height - lines * size) * 0.5f;
-        for (int start = 0; start <= value.Length; y += size)
+        for (int line = 0; line < lines; line++, y += size)
         {
-            int from = start;
-            int length = UiText.NextLine(value, from, maxWidth, size, text.Bold, out start);
-            float w = UiText.Width(value, from, length, size, text.Bold);
+            int from = layout.Start(line);
+            int length = layout.Length(line);
+            float w = layout.Width(line);
             float x = text.Align switch
             {
                 TextAlign.Left => rect.X,
