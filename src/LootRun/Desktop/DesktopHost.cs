@@ -175,6 +175,13 @@ public sealed class DesktopHost : IHost
     /// <summary>The player's keys and gamepad, and the pause when the window goes to the background.</summary>
     private void PlayerControls()
     {
+        // The dialog opens over the main menu: Enter there would press PLAY under it.
+        if (ratePrompt.IsOpen)
+        {
+            commands.Controls.Update(keys, pad, Runtime.Preferences, inRun: false);
+            ratePrompt.TakeKeys(commands.Controls.Back, commands.Controls.Confirm);
+            return;
+        }
         bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (commands.Apply(Runtime, keys, keys.FirstPressed, pad, pointer!.Current.Position, background)) keys.Reset();
     }

@@ -70,6 +70,16 @@ public sealed class RatePromptDialog : IRatePrompt
         pressedButton = -1;
     }
 
+    /// <summary>The keys answer the open dialog: back (Esc, B) as Not now, confirm (Enter, Space, A) as
+    /// its first button, Rate. True while it is open, so that no key reaches the menu under it.</summary>
+    public bool TakeKeys(bool back, bool confirm)
+    {
+        if (!IsOpen) return false;
+        if (back) Choose(RatePromptChoice.NotNow);
+        else if (confirm) Choose(RatePromptChoice.Rate);
+        return true;
+    }
+
     /// <summary>Answers the open dialog as its button would.</summary>
     public void Choose(RatePromptChoice choice)
     {

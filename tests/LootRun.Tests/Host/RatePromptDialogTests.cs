@@ -33,6 +33,22 @@ public class RatePromptDialogTests
         Assert.Equal(expected, d.LastChoice);
     }
 
+    [Theory]
+    [InlineData(true, false, RatePromptChoice.NotNow)]
+    [InlineData(false, true, RatePromptChoice.Rate)]
+    [InlineData(true, true, RatePromptChoice.NotNow)]
+    public void KeysAnswerTheOpenDialog(bool back, bool confirm, RatePromptChoice expected)
+    {
+        var d = new RatePromptDialog();
+        Assert.False(d.TakeKeys(back, confirm));
+        d.Show(force: true);
+        Assert.True(d.TakeKeys(false, false));
+        Assert.True(d.IsOpen);
+        Assert.True(d.TakeKeys(back, confirm));
+        Assert.False(d.IsOpen);
+        Assert.Equal(expected, d.LastChoice);
+    }
+
     // The autoplay player answers the window's dialog for itself once it has been open a while.
     [Fact]
     public void AnAnswerGivenForThePlayerClosesItLikeItsButton()
