@@ -17,18 +17,24 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
     public List<Text> KeyLabels = new();
 
     private Preferences Prefs => Runtime.Preferences;
+    private int keysShown = -1;
+    private string? rebindingShown;
 
     public void FrameStep()
     {
         var mix = Runtime.Mix;
-        Follow(Master, mix.Master, v => mix.Master = v);
-        Follow(Music, mix.Music, v => mix.Music = v);
-        Follow(Effects, mix.Effects, v => mix.Effects = v);
+        Follow(Master, mix.Master, static (m, v) => m.Master = v);
+        Follow(Music, mix.Music, static (m, v) => m.Music = v);
+        Follow(Effects, mix.Effects, static (m, v) => m.Effects = v);
         MuteLabel.Value = Prefs.MuteInBackground ? "ON" : "OFF";
         ShakeLabel.Value = Prefs.Shake switch { ShakeLevel.Reduced => "REDUCED", ShakeLevel.Off => "OFF", _ => "FULL" };
         ColourLabel.Value = Prefs.ColourSafe ? "ON" : "OFF";
         TextSizeLabel.Value = Prefs.LargeText ? "LARGE" : "NORMAL";
         BoostModeLabel.Value = Prefs.BoostToggle ? "TOGGLE" : "HOLD";
+        // The key names are joined only when a binding or the control waiting for a key changes.
+        if (keysShown == Prefs.Version && rebindingShown == Prefs.Rebinding) return;
+        keysShown = Prefs.Version;
+        rebindingShown = Prefs.Rebinding;
         for (int i = 0; i < KeyLabels.Count && i < Preferences.DefaultBindings.Length; i++)
         {
             string control = Preferences.DefaultBindings[i].Control;
@@ -37,10 +43,10 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
     }
 
     /// <summary>A bar the pointer moved changes the volume; otherwise the bar shows the volume.</summary>
-    private void Follow(Slider bar, float volume, Action<float> set)
+    private void Follow(Slider bar, float volume, Action<SoundMix, float> set)
     {
         if (MathF.Abs(bar.Value - volume) < 0.0005f) return;
-        if (Runtime.Ui.PressActive) { set(bar.Value); Prefs.Changed(); }
+        if (Runtime.Ui.PressActive) { set(Runtime.Mix, bar.Value); Prefs.Changed(); }
         else bar.Value = volume;
     }
 
