@@ -1,10 +1,13 @@
+using System.Numerics;
 using LootRun.Desktop.Input;
 using LootRun.Engine;
 using LootRun.Game.Scene.Screens;
 using LootRun.Tests.Game;
+using Raylib_cs;
 
 namespace LootRun.Tests.Desktop;
 
+/// <summary>The menus' keys on the real scene: Esc closes what is open, Enter presses the focused control.</summary>
 public sealed class BackKeyTests
 {
     [Theory]
@@ -21,5 +24,36 @@ public sealed class BackKeyTests
         g.Frames(1);
         Assert.False(panel.ActiveSelf);
         Assert.True(g.Menu.MainMenuBG.IsActive, "the menu under the panel stays");
+    }
+
+    [Fact]
+    public void A_panel_opened_by_enter_takes_the_focus_off_the_button_under_it()
+    {
+        using var g = new GameFixture();
+        var keys = new FakeKeys();
+        var commands = new PlayerCommands();
+        void Frame()
+        {
+            commands.Apply(g.Runtime, keys, KeyboardKey.Null, new FakePad(), Vector2.Zero, false);
+            g.Frames(1);
+            keys.NextFrame();
+            keys.Down.Clear();
+        }
+        var mapPanel = g.Runtime.Objects.First(o => o.Name == MapChoosePanel.Name);
+        for (int i = 0; i < 10 && commands.Focus.Focused?.Name != "MapButton"; i++)
+        {
+            keys.Press(KeyboardKey.Tab);
+            Frame();
+        }
+        Assert.Equal("MapButton", commands.Focus.Focused?.Name);
+        keys.Press(KeyboardKey.Enter);
+        Frame();
+        Assert.True(mapPanel.ActiveSelf);
+        Assert.Null(commands.Focus.Focused);
+
+        // Enter again, with no focus shown, focuses a control of the panel instead of the hidden button.
+        keys.Press(KeyboardKey.Enter);
+        Frame();
+        Assert.True(commands.Focus.Focused!.IsDescendantOf(mapPanel));
     }
 }

@@ -39,6 +39,7 @@ internal sealed class FocusNavigator
             }
         }
         if (map.Back) PressShortcut(rt, Button.BackShortcut);
+        if (Focused != null && !OnTop(rt, Focused)) Focused = null;
     }
 
     /// <summary>Shows the focus on the first control in reading order (a panel opened by a key).</summary>
@@ -129,6 +130,10 @@ internal sealed class FocusNavigator
         if (UiSystem.ControlOf(rt.Ui.HitTest(screen.Center)) != o) return;
         found.Add((o, screen));
     }
+
+    /// <summary>No panel has opened over the control (one it opened itself, say).</summary>
+    private static bool OnTop(Runtime rt, SceneObject o) =>
+        TryScreenRect(rt, o, out var screen) && UiSystem.ControlOf(rt.Ui.HitTest(screen.Center)) == o;
 
     private static bool TryScreenRect(Runtime rt, SceneObject o, out RectF screen)
     {
