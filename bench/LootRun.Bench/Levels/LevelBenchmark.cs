@@ -93,7 +93,7 @@ internal static class LevelBenchmark
             {
                 KeepTraffic(rt, StressCars);
                 // Measure once the road is full.
-                if (f == warmup - 1 && CountCars(rt) < StressCars && warmup < 6000) warmup++;
+                if (f == warmup - 1 && CountCars(rt) < StressCars && warmup < 1500) warmup++;
             }
             bool measured = f >= warmup;
             // Every other frame copies its draws for the bare side; those frames are not timed.
