@@ -17,6 +17,7 @@ public sealed class PauseGate : Component, IFrameStep
     public List<SceneObject> Blocking = new();
     /// <summary>The second chance: part of the run, but the van is not being driven.</summary>
     public SceneObject? SecondChance;
+    private bool leaving;
 
     public void FrameStep()
     {
@@ -29,7 +30,7 @@ public sealed class PauseGate : Component, IFrameStep
         if (!playing && !PausePanel.ActiveSelf) Runtime.Paused = false;
         if (PausePanel.ActiveSelf != Runtime.Paused) PausePanel.SetActive(Runtime.Paused);
 
-        if (Runtime.Preferences.StartRunOnLoad && Runtime.Device.SplashFinished && Menu.Exists())
+        if (!leaving && Runtime.Preferences.StartRunOnLoad && Runtime.Device.SplashFinished && Menu.Exists())
         {
             Runtime.Preferences.StartRunOnLoad = false;
             Menu.HideMainMenu();
@@ -43,6 +44,9 @@ public sealed class PauseGate : Component, IFrameStep
     {
         Runtime.Paused = false;
         Runtime.Preferences.StartRunOnLoad = true;
+        // A click calls this inside a frame, whose own step would otherwise take the request for the
+        // scene on its way out, and the next scene would open on the main menu.
+        leaving = true;
         Runtime.LoadScene(Scene.GameScene.Name);
     }
 

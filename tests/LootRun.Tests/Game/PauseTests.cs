@@ -76,6 +76,23 @@ public sealed class PauseTests
         g.Until(() => g.Van.gamestarted, maxFrames: 90, "the restarted run starts without PLAY");
     }
 
+    [Theory]
+    [InlineData("Restart", true)]
+    [InlineData("Quit", false)]
+    public void A_click_on_the_pause_panel_restarts_the_run_or_quits_to_the_menu(string button, bool running)
+    {
+        using var g = new GameFixture();
+        g.Play();
+        g.Runtime.Paused = true;
+        g.Frames(1);
+        var pause = g.Runtime.Objects.First(o => o.Name == "PauseBG");
+        g.Click(pause.FindChild("Card")!.FindChild(button)!);
+        g.Frames(90);
+        Assert.False(g.Runtime.Paused);
+        Assert.Equal(running, g.Van.gamestarted);
+        Assert.Equal(!running, g.Menu.MainMenuBG.IsActive);
+    }
+
     [Fact]
     public void Sequences_and_delayed_work_hold_while_the_runtime_is_paused()
     {
