@@ -17,7 +17,8 @@ public static class PanelFrame
         var card = ui.Node("Card", root, Centre, Vector2.Zero, cardSize);
         // Nearly opaque: the menu behind would show its own coins through the card's.
         ui.Image(card, "UI/Panel", Palette.Ink.WithAlpha(0.97f), sliced: true);
-        ui.Label("Title", card, TopCentre, new Vector2(0, 50), new Vector2(400, 50), title, 38, Palette.Gold);
+        // 32, so that "FORTUNE WHEEL" at the large text size still ends clear of the close button.
+        ui.Label("Title", card, TopCentre, new Vector2(0, 50), new Vector2(400, 50), title, 32, Palette.Gold);
         var close = ui.Node("Close", card, new Vector2(1, 0), new Vector2(-46, 50), new Vector2(60, 60));
         ui.Image(close, "UI/Button", Palette.Danger, sliced: true);
         var closeIcon = ui.Node("Icon", close, Centre, Vector2.Zero, new Vector2(36, 36));
