@@ -192,4 +192,41 @@ public sealed class ActivationTests
         d.Frames(1);
         Assert.Single(d.Log.FindAll(x => x == "r:first"));
     }
+
+    // Panels are shown and hidden in play (the escape control, the speech bubble): switching a tree
+    // with its components, waiting first frames among them, must not make garbage.
+    [Fact]
+    public void ShowingAndHidingATreeAllocatesNothing()
+    {
+        using var d = new CoreDriver();
+        var panel = d.Runtime.CreateObject("panel");
+        for (int i = 0; i < 20; i++)
+        {
+            var child = d.Runtime.CreateObject("c" + i, panel);
+            child.AddComponent<Shown>();
+        }
+        var hidden = d.Runtime.CreateObject("hidden", panel);
+        hidden.SetActive(false);
+        var waiting = hidden.AddComponent<Shown>();
+        d.Frames(3);
+        for (int i = 0; i < 3; i++) { panel.SetActive(false); panel.SetActive(true); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(53, panel.GetChild(0).GetComponent<Shown>()!.Shows);
+        Assert.False(waiting.FirstRan);
+    }
+
+    private sealed class Shown : Component, IFirstFrame, IPanelEnabled
+    {
+        public int Shows;
+        public bool FirstRan;
+        public void FirstFrame() => FirstRan = true;
+        public void PanelEnabled() => Shows++;
+    }
 }
