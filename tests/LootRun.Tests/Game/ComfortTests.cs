@@ -74,4 +74,19 @@ public sealed class ComfortTests
         g.Frames(2);
         Assert.False(g.Runtime.Objects.First(o => o.Name == "HelpHint").ActiveSelf);
     }
+
+    [Fact]
+    public void The_first_run_help_names_the_keys_bound_now()
+    {
+        using var g = new GameFixture();
+        g.Runtime.Preferences.HelpAllowed = true;
+        g.Runtime.Preferences.Bind("boost", "W");
+        g.Runtime.Preferences.Bind("getaway", "G");
+        var hint = g.Runtime.Objects.First(o => o.Name == "HelpHint");
+        g.Play();
+        g.Frames(2);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("Hold the mouse button or W to boost", hint.FindChild("Line0")!.Require<Text>().Value);
+        Assert.Equal("Press GET AWAY (or G) to escape", hint.FindChild("Line2")!.Require<Text>().Value);
+    }
 }
