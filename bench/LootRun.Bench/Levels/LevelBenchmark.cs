@@ -246,10 +246,11 @@ internal static class LevelBenchmark
         {
             string perFrame = r.Frames > 0 ? (r.Bytes / (double)r.Frames).ToString("0.0", inv) : "-";
             string perK = r.Frames > 0 ? (r.AllocFrames * 1000.0 / r.Frames).ToString("0.0", inv) : "-";
+            string timed = r.Game.N == 0 ? "- | - | - | - | -" : string.Create(inv,
+                $"{r.Game.Mean:0.000} ({r.GameLogic.Mean:0.000}) | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
+                $"{r.GameFlush.Mean:0.000} / {r.GameEnd.Mean:0.000} | {r.BareFlush.Mean:0.000} / {r.BareEnd.Mean:0.000}");
             Console.WriteLine(string.Create(inv,
-                $"| {r.Name} | {r.Bodies} | {r.Draws} | {r.Cars} | {r.Game.Mean:0.000} ({r.GameLogic.Mean:0.000}) | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
-                $"{r.GameFlush.Mean:0.000} / {r.GameEnd.Mean:0.000} | {r.BareFlush.Mean:0.000} / {r.BareEnd.Mean:0.000} | {perFrame} | {perK} | " +
-                $"{Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
+                $"| {r.Name} | {r.Bodies} | {r.Draws} | {r.Cars} | {timed} | {perFrame} | {perK} | {Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
         }
         double worst = rows.Where(r => r.Game.N > 0 && !r.Name.Contains("cars")).Select(r => r.Ratio).DefaultIfEmpty(double.NaN).Max();
         long bytes = rows.Sum(r => r.Name.Contains("cars") ? 0 : r.Bytes);
