@@ -11,6 +11,9 @@ public sealed class Button : Component, IPressable
     /// <see cref="BackShortcut"/> for close and back controls, or a game command such as "getaway".</summary>
     public string? Shortcut;
     public const string BackShortcut = "back";
+    /// <summary>The screen's main control (PLAY, NEXT LEVEL, RESTART): Enter presses it while no
+    /// control has the focus.</summary>
+    public const string ConfirmShortcut = "confirm";
     public Color NormalTint = Color.White;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);

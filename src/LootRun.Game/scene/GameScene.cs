@@ -86,7 +86,9 @@ public static class GameScene
         // Applies the settings' sound and music switches at every load, after the manager made the save whole.
         managerObject.AddComponent<UI.AudioSwitches>();
         restart.AddRestartButton(ui, manager.Restart);
-        completed.NextLevel.AddComponent<Button>().AddListener(manager.Restart);
+        var next = completed.NextLevel.AddComponent<Button>();
+        next.AddListener(manager.Restart);
+        next.Shortcut = Button.ConfirmShortcut;
         controller.NextLevel = completed.NextLevel;
     }
 

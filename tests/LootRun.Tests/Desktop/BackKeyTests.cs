@@ -27,6 +27,21 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_presses_the_screens_main_control()
+    {
+        using var g = new GameFixture();
+        var keys = new FakeKeys();
+        var commands = new PlayerCommands();
+        g.Frames(1);
+        Assert.True(g.Menu.MainMenuBG.IsActive);
+        keys.Press(KeyboardKey.Enter);
+        commands.Apply(g.Runtime, keys, KeyboardKey.Null, new FakePad(), Vector2.Zero, false);
+        g.Frames(60);
+        Assert.False(g.Menu.MainMenuBG.IsActive, "Enter on the main menu should press PLAY");
+        Assert.Null(commands.Focus.Focused);
+    }
+
+    [Fact]
     public void A_panel_opened_by_enter_takes_the_focus_off_the_button_under_it()
     {
         using var g = new GameFixture();

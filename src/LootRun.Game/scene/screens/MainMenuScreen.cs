@@ -54,6 +54,7 @@ public static class MainMenuScreen
         var play = ui.Button(PlayButtonName, menuBG, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(380, 116),
             PlayText, Palette.Accent, menu.HideMainMenu, 52);
         play.Object.Require<Shadow>().Distance = new Vector2(0, 5);
+        play.Shortcut = Button.ConfirmShortcut;
 
         // The other screens' doors; hidden until their panels are set on the menu.
         var shop = ui.IconButton("ShopButton", menuBG, new Vector2(0.5f, 0.78f), new Vector2(-130, 0), 104,

@@ -30,5 +30,6 @@ public sealed class RestartPanel
 
     /// <summary>RESTART, bound to the manager's <c>Restart</c> once the manager exists.</summary>
     public void AddRestartButton(UiBuilder ui, Action restart) =>
-        ui.Button("Restart", Card, BottomCentre, new Vector2(0, -100), new Vector2(320, 96), "RESTART", Palette.Gold, restart, 34);
+        ui.Button("Restart", Card, BottomCentre, new Vector2(0, -100), new Vector2(320, 96), "RESTART", Palette.Gold, restart, 34)
+            .Shortcut = Button.ConfirmShortcut;
 }

@@ -6,7 +6,8 @@ namespace LootRun.Desktop.Input;
 
 /// <summary>Keyboard and gamepad focus over the UI: the controls that are on top where they stand
 /// (so a panel's buttons, not the ones under it) can be focused with the arrows and Tab, pressed with
-/// Enter, Space or A, and Esc or B presses the topmost back or close control. The focus shows as a
+/// Enter, Space or A (with nothing focused, the screen's main control), and Esc or B presses the
+/// topmost back or close control. The focus shows as a
 /// ring once a key moved it and hides when the mouse moves. Looks the controls up only on a key press.</summary>
 internal sealed class FocusNavigator
 {
@@ -31,7 +32,7 @@ internal sealed class FocusNavigator
         if (map.Confirm)
         {
             if (Focused != null && Visible) UiSystem.Activate(Focused);
-            else
+            else if (!PressShortcut(rt, Button.ConfirmShortcut))
             {
                 Collect(rt);
                 Focused = Stepped(1);
