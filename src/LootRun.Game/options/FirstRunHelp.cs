@@ -23,6 +23,8 @@ public sealed class FirstRunHelp : Component, IFrameStep
         }
         if (!Hint.ActiveSelf) return;
         left -= Time.Delta;
-        if (left <= 0) Hint.SetActive(false);
+        // A crash, a catch or the end of the level ends the lesson: the card must not sit over the
+        // panel that follows.
+        if (left <= 0 || !Runtime.RunControls) Hint.SetActive(false);
     }
 }

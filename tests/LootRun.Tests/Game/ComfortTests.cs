@@ -76,6 +76,20 @@ public sealed class ComfortTests
     }
 
     [Fact]
+    public void The_first_run_help_leaves_when_the_run_ends_before_its_time()
+    {
+        using var g = new GameFixture();
+        g.Runtime.Preferences.HelpAllowed = true;
+        var hint = g.Runtime.Objects.First(o => o.Name == "HelpHint");
+        g.Play();
+        g.Frames(2);
+        Assert.True(hint.ActiveSelf);
+        g.Van.StartDeath();
+        g.Frames(2);
+        Assert.False(hint.ActiveSelf, "the card stays over the restart panel");
+    }
+
+    [Fact]
     public void The_first_run_help_names_the_keys_bound_now()
     {
         using var g = new GameFixture();
