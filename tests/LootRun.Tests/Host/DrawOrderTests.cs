@@ -2,6 +2,7 @@ using LootRun.Desktop;
 
 namespace LootRun.Tests.Host;
 
+[Collection(LootRun.Tests.AllocationCollection.Name)]
 public class DrawOrderTests
 {
     private static DrawItem Shape(int index, int depth, float z = 0) => new() { IsSprite = false, Index = index, Depth = depth, Z = z };

@@ -2,6 +2,7 @@ using LootRun.Engine;
 
 namespace LootRun.Tests.Engine.Core;
 
+[Collection(LootRun.Tests.AllocationCollection.Name)]
 public sealed class ActivationTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using LootRun.Engine;
 
 namespace LootRun.Tests.Engine.Physics;
 
+[Collection(LootRun.Tests.AllocationCollection.Name)]
 public class StepAllocationTests
 {
     // Stepping, the collision flush, copying bodies back to their objects, local forces and an

@@ -5,6 +5,7 @@ using LootRun.Tests.Engine.Core;
 
 namespace LootRun.Tests.Game.Menus;
 
+[Collection(LootRun.Tests.AllocationCollection.Name)]
 public class HudHelperTests
 {
     /// <summary>A camera at the origin over a 540 x 960 picture (45 pixels a unit) and a target with an arrow.</summary>

@@ -2,6 +2,7 @@ using LootRun.Engine;
 
 namespace LootRun.Tests.Game.Menus;
 
+[Collection(LootRun.Tests.AllocationCollection.Name)]
 public class OptionsPanelTests
 {
     [Fact]
