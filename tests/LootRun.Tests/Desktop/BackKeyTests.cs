@@ -41,6 +41,20 @@ public sealed class BackKeyTests
         Assert.Null(commands.Focus.Focused);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Down)]
+    [InlineData(KeyboardKey.Tab)]
+    public void The_first_key_press_on_the_menu_focuses_PLAY(KeyboardKey key)
+    {
+        using var g = new GameFixture();
+        var keys = new FakeKeys();
+        var commands = new PlayerCommands();
+        g.Frames(1);
+        keys.Press(key);
+        commands.Apply(g.Runtime, keys, KeyboardKey.Null, new FakePad(), Vector2.Zero, false);
+        Assert.Equal(MainMenuScreen.PlayButtonName, commands.Focus.Focused?.Name);
+    }
+
     [Fact]
     public void A_panel_opened_by_enter_takes_the_focus_off_the_button_under_it()
     {

@@ -26,7 +26,9 @@ internal sealed class FocusNavigator
         if (map.MoveX != 0 || map.MoveY != 0 || map.Step != 0)
         {
             Collect(rt);
-            Focused = map.Step != 0 ? Stepped(map.Step) : Toward(new Vector2(map.MoveX, map.MoveY));
+            // The first key press lands on the screen's main control where it has one (PLAY).
+            Focused = Focused == null && MainControl() is { } main ? main
+                : map.Step != 0 ? Stepped(map.Step) : Toward(new Vector2(map.MoveX, map.MoveY));
             Visible = Focused != null;
         }
         if (map.Confirm)
@@ -49,6 +51,13 @@ internal sealed class FocusNavigator
         Collect(rt);
         Focused = Stepped(1);
         Visible = Focused != null;
+    }
+
+    private SceneObject? MainControl()
+    {
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].Control.GetComponent<Button>() is { Shortcut: Button.ConfirmShortcut }) return found[i].Control;
+        return null;
     }
 
     /// <summary>Presses the topmost control carrying a shortcut; false when none is on screen.</summary>
