@@ -3,7 +3,7 @@ using LootRun.Demo;
 using LootRun.Engine;
 using LootRun.Game;
 using LootRun.Game.Scene;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 using SaveLoadSystem;
 
 namespace LootRun;

@@ -74,7 +74,7 @@ public sealed class GameManager : Component, ICreated, IFirstFrame
     }
 
     /// <summary>The layout of a level; a missing or broken level file gives a designed layout in its place.</summary>
-    private Template LevelTemplate(int level) => Scene.Levels.LevelLibrary.Playable(Runtime.Resources, level, Runtime.Log.Write);
+    private Template LevelTemplate(int level) => Levels.LevelLibrary.Playable(Runtime.Resources, level, Runtime.Log.Write);
 
     /// <summary>Shows the selected van model (save line 5) and robber skin (save line 6) on the van.</summary>
     public void Init()

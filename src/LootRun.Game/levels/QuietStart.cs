@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Scene;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 
 namespace LootRun.Game.Levels;
 

@@ -48,10 +48,10 @@ public static class BalanceCommand
         var broken = new Dictionary<int, string>();
         foreach (int level in levels)
         {
-            try { Game.Scene.Levels.LevelLibrary.Compile(resources, level); }
+            try { Game.Levels.LevelLibrary.Compile(resources, level); }
             // A level without a file replays a designed one, as in the game.
             catch (Engine.ResourceNotFoundException) { }
-            catch (Game.Scene.Levels.LevelFormatException e) { broken[level] = e.Message; }
+            catch (Game.Levels.LevelFormatException e) { broken[level] = e.Message; }
         }
         return broken;
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 using LootRun.Desktop;
 using LootRun.Engine;
 using LootRun.Game.Scene;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 using LootRun.Hosts;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -207,7 +207,7 @@ public static class LevelSheet
         return (mid - new Vector2(side / 2), mid + new Vector2(side / 2));
     }
 
-    private static void Area(Game.Scene.Levels.Area a, Func<Vector2, Vector2> s, Color color)
+    private static void Area(Game.Levels.Area a, Func<Vector2, Vector2> s, Color color)
     {
         var p = s(a.Min);
         var q = s(a.Max);

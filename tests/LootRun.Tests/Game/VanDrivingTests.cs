@@ -168,7 +168,7 @@ public class VanDrivingTests
         using var g = new GameFixture();
         foreach (var o in g.Runtime.Objects)
             if (o.GetComponent<LootRun.Game.Traffic.CarSpawner>() != null) o.SetActive(false);
-        var layout = LootRun.Game.Scene.Levels.LevelLibrary.Compile(g.Runtime.Resources, 1);
+        var layout = LootRun.Game.Levels.LevelLibrary.Compile(g.Runtime.Resources, 1);
         g.Play();
         var turnedAt = new HashSet<int>();
         int last = 0;

@@ -1,7 +1,7 @@
 using LootRun.Engine;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game.Levels;

@@ -1,5 +1,5 @@
 using LootRun.Engine;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 
 namespace LootRun.Tests.Game.Levels;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Scene;
-using LootRun.Game.Scene.Levels;
+using LootRun.Game.Levels;
 
 namespace LootRun.Tests.Game.Levels;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>A level compiled from its road description: every piece placed, in world units, with the
 /// van's start at the origin. Headings are degrees (0 towards +y, 90 towards -x, 180 -y, 270 +x).</summary>

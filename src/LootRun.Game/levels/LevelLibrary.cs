@@ -1,7 +1,9 @@
 using System.Globalization;
 using LootRun.Engine;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Level layouts by path: "Levels/Level" + n is compiled from content/Levels/Level{n}.txt the
 /// first time it is asked for.</summary>

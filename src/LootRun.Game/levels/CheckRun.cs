@@ -1,7 +1,9 @@
 using LootRun.Engine;
 using LootRun.Game.Player;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>A headless run of the "Game" scene on one level, in a throwaway data folder.</summary>
 public sealed class CheckRun : IDisposable

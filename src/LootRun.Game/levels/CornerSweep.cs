@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>What the player does with the boost just before a corner must not change where the turn
 /// ends. For every offset from 0 to <see cref="MaxOffset"/> units before a turn's start, in steps of

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Turns a road description into a layout: road pieces along the circuit and the traffic
 /// roads, the corner zones by <see cref="CornerRule"/>, shops with their markers, road points, spawners,

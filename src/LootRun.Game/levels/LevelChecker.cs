@@ -3,7 +3,9 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Player;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Drives a level headless with the real game code and checks that the van can follow its
 /// circuit: three laps at cruise and three at full boost with loot, without dying, on its lane along

@@ -1,4 +1,6 @@
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>A block that is always there: played when no level file compiles, so a broken or missing
 /// content folder still gives a run.</summary>

@@ -1,4 +1,6 @@
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>A level file that cannot be compiled; the message names the file and line.</summary>
 public sealed class LevelFormatException : Exception

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Headings of the road grid: 0 towards +y, 90 towards -x, 180 towards -y, 270 towards +x.</summary>
 public static class Headings

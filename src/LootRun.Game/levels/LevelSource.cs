@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>A level's road description as written in its file (see content/Levels/README.md).</summary>
 public sealed class LevelSource

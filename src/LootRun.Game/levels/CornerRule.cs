@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Where a corner's zones go, so that the van (at any speed, also letting go of the boost or
 /// pressing it before or in the curve) and the police car both turn onto the new lane. Figures are

@@ -2,7 +2,9 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Flow;
 
-namespace LootRun.Game.Scene.Levels;
+using LootRun.Game.Scene;
+
+namespace LootRun.Game.Levels;
 
 /// <summary>Builds a compiled layout into scene objects under one "Level" root carrying LevelInfo.</summary>
 public static class LevelBuilder
