@@ -47,10 +47,11 @@ public static class QuietStart
     }
 
     /// <summary>A crossing of a street with the circuit inside the first view (the camera looks
-    /// 3 ahead in +y of the van, 12 wide, on a 540 x 960 screen).</summary>
+    /// ahead in +y of the van, on a 540 x 960 screen).</summary>
     private static string? CrossingOnStartScreen(LevelLayout layout)
     {
-        const float halfWidth = 6f, halfHeight = 12f * 960f / 540f / 2f, lookAhead = 3f, reach = 2f;
+        const float halfWidth = CameraBuilder.ViewWidth / 2f, halfHeight = CameraBuilder.ViewWidth * 960f / 540f / 2f,
+            lookAhead = CameraBuilder.LookAhead, reach = 2f;
         var centre = new Vector2(0, lookAhead);
         foreach (var x in layout.Crossings)
         {

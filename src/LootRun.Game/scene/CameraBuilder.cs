@@ -7,13 +7,19 @@ namespace LootRun.Game.Scene;
 /// move the lens alone.</summary>
 public static class CameraBuilder
 {
+    /// <summary>World units across the portrait picture. Wide enough that a car crossing at 6 units a
+    /// second is in sight for more than a second before it reaches the van.</summary>
+    public const float ViewWidth = 14f;
+    /// <summary>How far above the van the camera sits, so more road shows ahead than behind.</summary>
+    public const float LookAhead = 3f;
+
     public static SceneObject Build(Runtime rt, SceneObject van)
     {
         var rig = rt.CreateObject("Main Camera");
         rig.Tag = Tags.MainCamera;
-        rig.AddComponent<FollowCar>(f => { f.car = van; f.distance = 3f; });
+        rig.AddComponent<FollowCar>(f => { f.car = van; f.distance = LookAhead; });
         var lens = rt.CreateObject("Lens", rig);
-        lens.AddComponent<Camera>(c => { c.ViewWidth = 12f; c.Background = Palette.Grass; });
+        lens.AddComponent<Camera>(c => { c.ViewWidth = ViewWidth; c.Background = Palette.Grass; });
         rig.AddComponent<Animation>(a => a.DefaultClip = CameraShake());
         return rig;
     }
