@@ -124,6 +124,11 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
             return;
         }
         if (itemtype != PriceCoins && itemtype != PriceVideos) return;
+        if (e == "0" && SaveLoad.LoadCoins() < ItemPrice)
+        {
+            CoinNum.GetComponent<ShortOfCoins>()?.Show();
+            return;
+        }
 
         // A buy and the selection it ends with reach the disk as one change: coins, owned list, selected item.
         SaveLoad.AtomicStep(() =>

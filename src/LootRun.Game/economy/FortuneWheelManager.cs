@@ -1,5 +1,6 @@
 using System.Globalization;
 using LootRun.Engine;
+using LootRun.Game.UI;
 using SaveLoadSystem;
 
 namespace LootRun.Game.Economy;
@@ -53,7 +54,11 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
     {
         if (_isStarted || paid) return;
         CurrentCoinsAmount = SaveLoad.LoadCoins();
-        if (CurrentCoinsAmount < TurnCost) return;
+        if (CurrentCoinsAmount < TurnCost)
+        {
+            CurrentCoinsText.Object.GetComponent<ShortOfCoins>()?.Show();
+            return;
+        }
         _currentLerpRotationTime = 0;
         _sectorsAngles = new float[] { 30, 60, 90, 120, 150, 180, 210, 240, 270, 300, 330, 360 };
         float a = _sectorsAngles[Random.Range(0, _sectorsAngles.Length)];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.UI;
 using LootRun.Game.Economy;
 using static LootRun.Game.Scene.Screens.ScreenLayout;
 
@@ -29,6 +30,7 @@ public static class FortuneWheelPanel
         delta.AddComponent<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.6f); s.Distance = new Vector2(0, 3); });
         delta.SetActive(false);
 
+        coinText.AddComponent<ShortOfCoins>();
         var manager = wheelBG.AddComponent<FortuneWheelManager>(w =>
         {
             w.Circle = circle;

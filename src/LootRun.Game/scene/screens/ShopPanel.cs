@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Economy;
+using LootRun.Game.UI;
 using static LootRun.Game.Scene.Screens.ScreenLayout;
 
 namespace LootRun.Game.Scene.Screens;
@@ -34,6 +35,7 @@ public static class ShopPanel
         var coinText = PanelFrame.CoinBox(ui, card, Vector2.Zero, new Vector2(100, 50), new Vector2(156, 50), 26);
         coinText.Name = "CoinText";
         coinText.AddComponent<CoinNum>();
+        coinText.AddComponent<ShortOfCoins>();
 
         var previewBox = ui.Node("Preview", card, TopCentre, new Vector2(-80, 190), new Vector2(230, 180));
         ui.Image(previewBox, "UI/Panel", new Color(1, 1, 1, 0.12f), sliced: true);
