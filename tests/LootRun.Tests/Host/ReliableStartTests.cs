@@ -126,11 +126,22 @@ public sealed class ReliableStartTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData(":77")]
+    [InlineData(UnusedDisplay)]
     public void NoUsableDisplay_IsFoundBeforeTheWindowLibraryStarts(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
+        if (display == UnusedDisplay) display = FreeDisplay();
         Assert.NotNull(DisplayCheck.Problem(display));
+    }
+
+    private const string UnusedDisplay = "a display no server runs";
+
+    /// <summary>A display number no X server holds now: other window tests on this machine may run
+    /// servers of their own, on any number.</summary>
+    private static string FreeDisplay()
+    {
+        for (int n = 77; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
     }
 
     [DisplayFact]
