@@ -16,6 +16,10 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> pendingDestroy = new(32);
     private readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
     private readonly List<SceneObject> scratch = new(64);
+    // Objects by tag, in creation order: tagged objects are looked for every frame (traffic, the police),
+    // and the scene holds hundreds of untagged ones. Untagged objects are not listed.
+    private readonly Dictionary<string, List<SceneObject>> tagged = new(StringComparer.Ordinal);
+    private long objectSerial;
     private readonly Dictionary<string, Action<Runtime>> scenes = new();
     private long firstOrder;
     // The first-frame pass's position, so a component queued during the pass keeps the pass in step.
@@ -81,7 +85,7 @@ public sealed class Runtime : IDisposable
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        var o = new SceneObject(this, name);
+        var o = new SceneObject(this, name, ++objectSerial);
         objects.Add(o);
         if (parent != null) o.SetParent(parent, keepWorld: false);
         return o;
@@ -136,12 +140,35 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active object with this tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        for (int i = 0; i < objects.Count; i++)
+        var list = IsListed(tag) ? WithTag(tag) : objects;
+        for (int i = 0; i < list.Count; i++)
         {
-            var o = objects[i];
+            var o = list[i];
             if (o.Tag == tag && !o.Destroyed && o.IsActive) return o;
         }
         return null;
+    }
+
+    /// <summary>Every object with this tag (not "Untagged"), active or not, in creation order; one
+    /// destroyed this frame is listed until the end of the frame, as in Objects.</summary>
+    public IReadOnlyList<SceneObject> WithTag(string tag)
+    {
+        if (!IsListed(tag)) throw new ArgumentException("untagged objects are not listed by tag: look through Objects", nameof(tag));
+        return tagged.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
+    }
+
+    private static bool IsListed(string? tag) => tag != null && tag != SceneObject.Untagged;
+
+    internal void Retagged(SceneObject o, string? old)
+    {
+        if (IsListed(old) && tagged.TryGetValue(old!, out var from)) from.Remove(o);
+        var tag = o.Tag;
+        if (!IsListed(tag)) return;
+        if (!tagged.TryGetValue(tag, out var into)) tagged[tag] = into = new List<SceneObject>(16);
+        // Mostly tagged as they are built, so the newest: the search from the end is short.
+        int at = into.Count;
+        while (at > 0 && into[at - 1].Serial > o.Serial) at--;
+        into.Insert(at, o);
     }
 
     public SceneObject? MainCameraObject => FindWithTag("MainCamera");
@@ -440,10 +467,16 @@ public sealed class Runtime : IDisposable
         Compact(afterSteps);
         Compact(fixedSteps);
         Compact(immediateDrawers);
+        CompactObjects(objects);
+        foreach (var list in tagged.Values) CompactObjects(list);
+    }
+
+    private static void CompactObjects(List<SceneObject> list)
+    {
         int w = 0;
-        for (int r = 0; r < objects.Count; r++)
-            if (!objects[r].Destroyed) objects[w++] = objects[r];
-        objects.RemoveRange(w, objects.Count - w);
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].Destroyed) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
     }
 
     private static void Compact(List<Component> list)

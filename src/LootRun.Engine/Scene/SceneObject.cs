@@ -14,15 +14,34 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private bool activeSelf = true;
 
-    internal SceneObject(Runtime runtime, string name)
+    public const string Untagged = "Untagged";
+
+    private string tag = Untagged;
+
+    internal SceneObject(Runtime runtime, string name, long serial)
     {
         Runtime = runtime;
         Name = name;
+        Serial = serial;
     }
 
     public Runtime Runtime { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Creation order: the runtime's lists of objects by tag keep it.</summary>
+    internal long Serial { get; }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (string.Equals(tag, value, StringComparison.Ordinal)) return;
+            var old = tag;
+            tag = value;
+            Runtime.Retagged(this, old);
+        }
+    }
     public SceneObject? Parent { get; private set; }
     public bool Destroyed { get; internal set; }
     internal bool PendingDestroy;

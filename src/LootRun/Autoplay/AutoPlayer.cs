@@ -199,15 +199,21 @@ public sealed class AutoPlayer : IInputSource
         traffic.Clear();
         police = null;
         var cam = rt.MainCamera;
-        var objects = rt.Objects;
         // The layout is built in the scene's first frame: its markers are there from then on.
-        bool findMarkers = markers.Count == 0;
-        for (int i = 0; i < objects.Count; i++)
+        if (markers.Count == 0)
         {
-            var o = objects[i];
-            if (findMarkers && o.GetComponent<Marker>() != null) markers.Add(o);
-            if (police == null && o.Tag == Tags.Police && !o.Destroyed && o.IsActive) police = o;
-            if (o.Tag != Tags.Enemy || !o.IsActive) continue;
+            var objects = rt.Objects;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i].GetComponent<Marker>() != null) markers.Add(objects[i]);
+        }
+        var cops = rt.WithTag(Tags.Police);
+        for (int i = 0; i < cops.Count && police == null; i++)
+            if (!cops[i].Destroyed && cops[i].IsActive) police = cops[i];
+        var cars = rt.WithTag(Tags.Enemy);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var o = cars[i];
+            if (!o.IsActive) continue;
             var pos = o.Position2;
             var vel = Follow(o, pos);
             // Only what is on the screen.
