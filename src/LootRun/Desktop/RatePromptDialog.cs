@@ -113,7 +113,9 @@ public sealed class RatePromptDialog : IRatePrompt
     {
         float size = MathF.Min(width * 0.05f, 26f);
         var m = Fonts.Measure(ThanksText, size, bold: true);
-        var c = new Vector2(width * 0.5f, height * 0.3f);
+        // Low, like a toast: between the menu's door buttons and its hint line, clear of the title,
+        // the level ring and PLAY.
+        var c = new Vector2(width * 0.5f, height * 0.875f);
         WorldPainter.FillRoundedRect(c, m.X + size * 2, size * 2.2f, size * 0.6f, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 235));
         Fonts.Draw(ThanksText, c - m * 0.5f, size, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), bold: true);
     }
