@@ -56,4 +56,14 @@ public abstract class Component
     public SharedRandom Random => Object.Runtime.Random;
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public Sequence StartSequence(IEnumerator<Wait> routine) => Object.Runtime.Sequences.Start(this, routine);
+
+    /// <summary>Starts a step routine owned by this component (see <see cref="Sequences.Start{TState}"/>):
+    /// the way to start a sequence in play without allocating.</summary>
+    public Sequence StartSequence<TState>(TState state, Func<TState, Wait> step) where TState : class =>
+        Object.Runtime.Sequences.Start(this, state, step);
+
+    /// <summary>Runs <paramref name="then"/> after <paramref name="seconds"/> of scaled game time, unless
+    /// this component's object is deactivated or destroyed first; starts without allocating.</summary>
+    public Sequence After<TState>(float seconds, TState state, Action<TState> then) where TState : class =>
+        Object.Runtime.Sequences.After(this, seconds, state, then);
 }

@@ -66,7 +66,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
         PreviousCoinsAmount = CurrentCoinsAmount;
         CurrentCoinsAmount -= TurnCost;
         _finalAngle = -(1800 + a);
-        StartSequence(HideCoinsDelta());
+        After(1f, this, static w => w.HideCoinsDelta());
         StartSequence(UpdateCoinsAmount());
     }
 
@@ -82,7 +82,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
             _currentLerpRotationTime = SpinSeconds;
             _startAngle = _finalAngle % 360;
             GiveAwardByAngle();
-            StartSequence(HideCoinsDelta());
+            After(1f, this, static w => w.HideCoinsDelta());
         }
         Circle.Require<UiRect>().Rotation = RotationAt(_currentLerpRotationTime);
     }
@@ -124,11 +124,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
         ContinueButton.SetActive(true);
     }
 
-    public IEnumerator<Wait> HideCoinsDelta()
-    {
-        yield return Wait.For(1f);
-        CoinsDeltaText.Object.SetActive(false);
-    }
+    public void HideCoinsDelta() => CoinsDeltaText.Object.SetActive(false);
 
     public IEnumerator<Wait> UpdateCoinsAmount()
     {

@@ -104,11 +104,15 @@ public sealed partial class GameController
     }
 
     /// <summary>Brake trails behind the van for half a second of game time, then left on the road to fade.</summary>
-    public IEnumerator<Wait> BrakeEff()
+    public void BrakeEff()
     {
         var trails = Runtime.Instantiate(Runtime.Resources.LoadTemplate("BrakeEffect"), Object);
-        yield return Wait.For(0.5f);
-        if (!trails.Exists()) yield break;
+        After(0.5f, trails, LeaveTrails);
+    }
+
+    private static void LeaveTrails(SceneObject trails)
+    {
+        if (!trails.Exists()) return;
         for (int i = 0; i < 2 && i < trails.ChildCount; i++)
         {
             var trail = trails.GetChild(i).GetComponent<TrailRenderer>();

@@ -23,13 +23,13 @@ public sealed partial class GameController
     public void OffGoTip()
     {
         GoButton.SetActive(false);
-        StartSequence(ExitRob());
+        ExitRob();
         GoTip.GetComponent<Animation>()?.PlayQueued("taptorunhide");
         RandomQuote(false);
     }
 
     /// <summary>Stops the building at once; the van drives on 1.25 s of scaled time later.</summary>
-    public IEnumerator<Wait> ExitRob()
+    public void ExitRob()
     {
         var building = RobBuilding.Exists() ? RobBuilding.GetComponent<RobBuilding>() : null;
         if (building != null)
@@ -44,9 +44,11 @@ public sealed partial class GameController
         }
         robbers.GetComponent<Animation>()?.PlayQueued("robbersexit");
         FlipRobbers(true);
+        After(RobExitDelay, this, static g => g.DriveOnAfterRob());
+    }
 
-        yield return Wait.For(RobExitDelay);
-
+    private void DriveOnAfterRob()
+    {
         robbing = false;
         if (robbers.ChildCount > 0)
         {

@@ -110,7 +110,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         }
 
         if (Runtime.Input.BoostReleased && rgd.Velocity != Vector2.Zero)
-            StartSequence(BrakeEff());
+            BrakeEff();
 
         float f = Bar.FillAmount;
         if (f < f + cash && robbing)

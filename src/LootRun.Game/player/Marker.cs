@@ -47,13 +47,7 @@ public sealed class Marker : Component, ITriggerListener, IFrameStep
         checkdistanceb = true;
         startrob = false;
         // Every exit re-arms on its own clock.
-        StartSequence(DisableTriggerTemp());
-    }
-
-    public IEnumerator<Wait> DisableTriggerTemp()
-    {
-        yield return Wait.For(5f);
-        robactivated = false;
+        After(5f, this, static m => m.robactivated = false);
     }
 
     private void PlayPulse() => GetComponent<Animation>()?.Play();

@@ -90,7 +90,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         {
             if (g?.box != null) g.box.Enabled = true;
             SetCapsule(true);
-            StartSequence(DisableCol());
+            After(0.1f, this, static c => c.DisableCol());
             activatepcolB = true;
         }
         if (police.Exists() && RoadSteering.Distance2(Object, police) < 1.1f)
@@ -112,11 +112,10 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
 
     /// <summary>Switches the crash colliders off again 0.1 s after a near pass, unless the van has
     /// crashed in the meantime.</summary>
-    public IEnumerator<Wait> DisableCol()
+    public void DisableCol()
     {
-        yield return Wait.For(0.1f);
         var g = Van;
-        if (g == null || !g.alive) yield break;
+        if (g == null || !g.alive) return;
         if (g.box != null) g.box.Enabled = false;
         SetCapsule(false);
     }
@@ -199,6 +198,6 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         alive = false;
         // The pause belongs to the spawner, so it runs on even when this car is removed.
         var sp = spawner.Exists() ? spawner.GetComponent<CarSpawner>() : null;
-        sp?.StartSequence(sp.DelayDisable());
+        sp?.DelayDisable();
     }
 }

@@ -103,7 +103,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     {
         if (!alive || contact.Other.Tag != Tags.Enemy) return;
         SilenceSiren();
-        StartSequence(DestroyDelay());
+        After(2.7f, this, static p => p.DestroyDelay());
         alive = false;
         Runtime.Destroy(contact.Other, 2f);
         Runtime.Destroy(Object, 4f);
@@ -112,11 +112,10 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     /// <summary>Stops the car for good; for scene elements (an animation event or a control).</summary>
     public void PoliceBrake() => alive = false;
 
-    /// <summary>A wreck keeps the "Police" tag for 2.7 s so traffic still yields to it, then frees
-    /// the van for the next police call.</summary>
-    public IEnumerator<Wait> DestroyDelay()
+    /// <summary>2.7 s after the wreck (traffic yields to the "Police" tag until then): frees the van
+    /// for the next police call.</summary>
+    public void DestroyDelay()
     {
-        yield return Wait.For(2.7f);
         var g = Van;
         if (g != null) g.policetriggered = false;
         Object.Tag = Tags.Untagged;

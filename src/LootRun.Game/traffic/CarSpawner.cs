@@ -60,12 +60,11 @@ public sealed class CarSpawner : Component, IFirstFrame, IFrameStep
         if (shadowSprite != null) shadowSprite.Sprite = skin;
     }
 
-    /// <summary>Started by a car of this spawner that ran into the van. Overlapping pauses are
-    /// allowed; the first to end switches spawning back on.</summary>
-    public IEnumerator<Wait> DelayDisable()
+    /// <summary>Stops spawning for 6 s; called by a car of this spawner that ran into the van.
+    /// Overlapping pauses are allowed; the first to end switches spawning back on.</summary>
+    public void DelayDisable()
     {
         spawnenable = false;
-        yield return Wait.For(6f);
-        spawnenable = true;
+        After(6f, this, static s => s.spawnenable = true);
     }
 }

@@ -8,19 +8,16 @@ public sealed class EmptyScript : Component, IFirstFrame, IFrameStep
 {
     public Vector3 RandomPoint;
 
-    public void FirstFrame() => StartSequence(SetRandomPoint());
+    public void FirstFrame() => StartSequence(this, static e => e.SetRandomPoint());
 
-    /// <summary>Draws a new target around the current place (y kept) and waits; forever.</summary>
-    public IEnumerator<Wait> SetRandomPoint()
+    /// <summary>Draws a new target around the current place (y kept) and waits; again and again.</summary>
+    public Wait SetRandomPoint()
     {
-        while (true)
-        {
-            var p = Object.Position;
-            float r1 = Random.Range(-20f, 20f);
-            float r2 = Random.Range(-20f, 20f);
-            RandomPoint = new Vector3(p.X + r1, p.Y, p.Z + r2);
-            yield return Wait.For(Random.Range(2f, 6f));
-        }
+        var p = Object.Position;
+        float r1 = Random.Range(-20f, 20f);
+        float r2 = Random.Range(-20f, 20f);
+        RandomPoint = new Vector3(p.X + r1, p.Y, p.Z + r2);
+        return Wait.For(Random.Range(2f, 6f));
     }
 
     public void FrameStep()

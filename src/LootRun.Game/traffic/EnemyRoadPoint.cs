@@ -30,18 +30,18 @@ public sealed class EnemyRoadPoint : Component, IFirstFrame, ITriggerListener
         if (reader == null || writer == null || reader.hitted) return;
         writer.lastenemypoint = Object;
         writer.lastenemypointrotation = Car!.Rotation;
-        StartSequence(ClearPoint());
+        After(2f, this, static p => p.ClearPoint());
     }
 
     public void TriggerExit(Collider other) { }
 
-    /// <summary>Clears whatever point the van holds by then, also one a later road point set.</summary>
-    public IEnumerator<Wait> ClearPoint()
+    /// <summary>Two seconds after the van passed: clears whatever point the van holds by then, also
+    /// one a later road point set.</summary>
+    public void ClearPoint()
     {
-        yield return Wait.For(2f);
         var reader = ControllerOf(Player);
         var writer = ControllerOf(Car);
-        if (reader == null || writer == null || reader.hitted) yield break;
+        if (reader == null || writer == null || reader.hitted) return;
         writer.lastenemypoint = null;
     }
 }

@@ -53,6 +53,15 @@ internal sealed class Recorder : Component, ICreated, IFirstFrame, IFixedStep, I
 
     protected internal override void OnRemoved() => Write("removed");
 
+    public void Tick() => Write("tick");
+
+    /// <summary>As a step routine: logs "label:tick" at the start and once a frame after the frame steps.</summary>
+    public Wait TickStep()
+    {
+        Tick();
+        return Wait.NextFrame;
+    }
+
     /// <summary>Logs "label:tick" once a frame after the frame steps, until stopped.</summary>
     public IEnumerator<Wait> Ticker()
     {
