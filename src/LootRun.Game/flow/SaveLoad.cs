@@ -7,7 +7,9 @@ namespace SaveLoadSystem;
 
 /// <summary>
 /// The game's only persistent store: numbered lines in "data.eg", each value scrambled on its own.
-/// Every call reads the whole file and every write rewrites it, so a read sees all earlier writes.
+/// The file's lines are held in memory and every write rewrites both, so a read sees all earlier writes
+/// without reading the file (a click reads the sound switch, say). Each read still looks at the file
+/// (inode, size, times): one changed or replaced by something else is read again.
 /// Line layout: 0 coins, 1 van models owned, 2 robber skins owned, 3 menu sound, 4 current level,
 /// 5 selected van, 6 selected robber, 7 and 8 spare, 11 map selector wins (never created by the store).
 /// </summary>
@@ -34,6 +36,9 @@ public static partial class SaveLoad
     // Files that could not be written this run, keyed by path: their lines live here from then on.
     private static readonly Dictionary<string, List<string>> KeptInMemory = new();
     private static readonly Dictionary<string, string> Unsaved = new();
+    // The lines of each file as this run last read or wrote them, with the file's stamp then.
+    private static readonly Dictionary<string, (FileStamp Stamp, List<string> Lines)> Held = new();
+    private static FolderPath lastPath = new("", FileName);
     private static int unsavedChanges;
     private static string processFolder = GameSettings.DefaultDataFolder();
 
@@ -56,7 +61,19 @@ public static partial class SaveLoad
         set => processFolder = string.IsNullOrWhiteSpace(value) ? GameSettings.DefaultDataFolder() : value;
     }
 
-    public static string FilePath => DataFolder + FileName;
+    public static string FilePath
+    {
+        get
+        {
+            string folder = DataFolder;
+            var last = lastPath;
+            if (last.Folder == folder) return last.Path;
+            lastPath = last = new FolderPath(folder, folder + FileName);
+            return last.Path;
+        }
+    }
+
+    private sealed record FolderPath(string Folder, string Path);
 
     /// <summary>Opens the temporary file of a rewrite; null means a plain file stream. Per flow, so a test can fail a write.</summary>
     internal static Func<string, Stream>? OpenTempStream
@@ -133,10 +150,9 @@ public static partial class SaveLoad
     {
         lock (Gate)
         {
-            List<string> lines = ReadLines(createIfMissing: true)!;
+            List<string> lines = LinesToRead(createIfMissing: true)!;
             if (loadline < 0 || loadline >= lines.Count) return 0;
-            string text = EncryptDecrypt(lines[loadline]);
-            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
+            return ParseScrambled(lines[loadline]);
         }
     }
 
@@ -202,7 +218,18 @@ public static partial class SaveLoad
         {
             KeptInMemory.Remove(FilePath);
             Unsaved.Remove(FilePath);
+            Held.Remove(FilePath);
         }
+    }
+
+    // The whole number a scrambled line holds, or 0; unscrambled on the stack, not into a new string.
+    private static int ParseScrambled(string scrambled)
+    {
+        const int OnTheStack = 64;
+        Span<char> plain = scrambled.Length <= OnTheStack ? stackalloc char[OnTheStack] : new char[scrambled.Length];
+        plain = plain[..scrambled.Length];
+        for (int i = 0; i < scrambled.Length; i++) plain[i] = (char)((scrambled[i] ^ key) & 0xFFFF);
+        return int.TryParse(plain, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
     }
 
     /// <summary>Why the current save file cannot be written (this run keeps its progress in memory), or null.</summary>
@@ -228,7 +255,7 @@ public static partial class SaveLoad
     {
         lock (Gate)
         {
-            List<string> lines = ReadLines(createIfMissing: true)!;
+            List<string> lines = LinesToRead(createIfMissing: true)!;
             if (line >= lines.Count) return DefaultList.Split(',');
             return EncryptDecrypt(lines[line]).Split(',');
         }
@@ -279,27 +306,43 @@ public static partial class SaveLoad
         return true;
     }
 
-    // Null only when the file is missing and createIfMissing is false. Inside an atomic step the step's
-    // pending lines stand in for the file.
+    // A copy of the file's lines for a write to change. Null only when the file is missing and
+    // createIfMissing is false. Inside an atomic step the step's pending lines stand in for the file.
     private static List<string>? ReadLines(bool createIfMissing)
+    {
+        List<string>? lines = LinesToRead(createIfMissing);
+        return lines == null ? null : new List<string>(lines);
+    }
+
+    // The file's lines for a read only: the held list itself, not a copy, so never changed through this.
+    private static List<string>? LinesToRead(bool createIfMissing)
     {
         string path = FilePath;
         PendingStep? step = StepFor(path);
-        if (step?.Lines != null) return new List<string>(step.Lines);
-        List<string>? lines = ReadLinesFromDisk(path, createIfMissing);
+        if (step?.Lines != null) return step.Lines;
+        List<string>? lines = CurrentLines(path, createIfMissing);
         if (step != null && lines != null) step.Lines = new List<string>(lines);
         return lines;
     }
 
     private static List<string>? ReadLinesFromDisk(string path, bool createIfMissing)
     {
-        if (KeptInMemory.TryGetValue(path, out var kept)) return new List<string>(kept);
-        string? refused = SaveFileGuard.Problem(path);
+        List<string>? lines = CurrentLines(path, createIfMissing);
+        return lines == null ? null : new List<string>(lines);
+    }
+
+    // The lines held in memory while the file is as this run last saw it; otherwise read from disk.
+    private static List<string>? CurrentLines(string path, bool createIfMissing)
+    {
+        if (KeptInMemory.TryGetValue(path, out var kept)) return kept;
+        string? refused = SaveFileGuard.Inspect(path, out FileStamp stamp);
         if (refused != null)
         {
             Refuse(path, refused);
-            return new List<string>();
+            return KeptInMemory[path];
         }
+        if (stamp.Known && Held.TryGetValue(path, out var held) && held.Stamp == stamp) return held.Lines;
+        Held.Remove(path);
         try
         {
             if (!File.Exists(path))
@@ -317,7 +360,10 @@ public static partial class SaveLoad
             }
             // A byte-order mark (an editor may add one) is not part of line 0.
             int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            return SplitLines(Utf8.GetString(bytes, skip, bytes.Length - skip));
+            List<string> lines = SplitLines(Utf8.GetString(bytes, skip, bytes.Length - skip));
+            // The stamp from before the read: a change made while reading shows at the next look.
+            if (stamp.Known) Held[path] = (stamp, lines);
+            return lines;
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
@@ -370,6 +416,7 @@ public static partial class SaveLoad
             KeptInMemory[path] = lines;
             return;
         }
+        Held.Remove(path);
         try
         {
             WriteAtomically(folder, path, lines);
@@ -377,7 +424,9 @@ public static partial class SaveLoad
         catch (Exception e) when (IsFileTrouble(e))
         {
             KeepInMemory(path, lines, e);
+            return;
         }
+        if (SaveFileGuard.Inspect(path, out FileStamp stamp) == null && stamp.Known) Held[path] = (stamp, lines);
     }
 
     // A rewrite goes to a temporary file beside the save, reaches the disk, then replaces the save in one
