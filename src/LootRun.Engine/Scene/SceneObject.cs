@@ -13,6 +13,15 @@ public sealed class SceneObject
     private float localRotation;
     private Vector3 localScale = Vector3.One;
     private bool activeSelf = true;
+    // IsActive, kept as activation, parents and destruction change: every live check reads it. An
+    // inactive object has no active one below it.
+    private bool active = true;
+    // The world pose, worked out when first read after a change: objects are read far more often than
+    // moved, and a child's read walks its parents (a turn each). Known implies the parents are known.
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale;
+    private bool worldKnown;
 
     public const string Untagged = "Untagged";
 
@@ -43,7 +52,17 @@ public sealed class SceneObject
         }
     }
     public SceneObject? Parent { get; private set; }
-    public bool Destroyed { get; internal set; }
+    public bool Destroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            RefreshActive();
+        }
+    }
+
+    private bool destroyed;
     internal bool PendingDestroy;
 
     public int ChildCount => children.Count;
@@ -55,22 +74,15 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and under active parents, and not destroyed.</summary>
-    public bool IsActive
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o.activeSelf || o.Destroyed) return false;
-            return true;
-        }
-    }
+    public bool IsActive => active;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
-        bool before = IsActive;
+        bool before = active;
         activeSelf = value;
-        bool after = IsActive;
+        RefreshActive();
+        bool after = active;
         if (before != after) Runtime.OnActivationChanged(this, after);
     }
 
@@ -110,17 +122,21 @@ public sealed class SceneObject
         }
     }
 
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            KnowWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Position
     {
         get
         {
-            if (Parent == null) return localPosition;
-            var p = Parent.Position;
-            var s = Parent.LossyScale;
-            var xy = Angles.Rotate(new Vector2(localPosition.X * s.X, localPosition.Y * s.Y), Parent.Rotation);
-            return new Vector3(p.X + xy.X, p.Y + xy.Y, p.Z + localPosition.Z * s.Z);
+            KnowWorld();
+            return worldPosition;
         }
         set
         {
@@ -134,7 +150,11 @@ public sealed class SceneObject
     /// <summary>World rotation in degrees about z, read back in 0 to below 360.</summary>
     public float Rotation
     {
-        get => Parent == null ? Angles.Normalize(localRotation) : Angles.Normalize(Parent.Rotation + localRotation);
+        get
+        {
+            KnowWorld();
+            return worldRotation;
+        }
         set
         {
             float local = Parent == null ? value : value - Parent.Rotation;
@@ -180,6 +200,7 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        RefreshActive();
         if (keepWorld)
         {
             localPosition = parent == null ? worldPos : parent.WorldToLocal(worldPos);
@@ -195,6 +216,50 @@ public sealed class SceneObject
         for (var o = this; o != null; o = o.Parent)
             if (o == ancestor) return true;
         return false;
+    }
+
+    /// <summary>The rotation as written, not brought into 0 to 360.</summary>
+    internal float RawLocalRotation => localRotation;
+
+    /// <summary>Works IsActive out again for this object and, where it changed, below it.</summary>
+    internal void RefreshActive()
+    {
+        bool now = activeSelf && !destroyed && (Parent == null || Parent.active);
+        if (now == active) return;
+        active = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+    }
+
+    private void KnowWorld()
+    {
+        if (worldKnown) return;
+        var parent = Parent;
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = Angles.Normalize(localRotation);
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.KnowWorld();
+            var p = parent.worldPosition;
+            var s = parent.worldScale;
+            var xy = Angles.Rotate(new Vector2(localPosition.X * s.X, localPosition.Y * s.Y), parent.worldRotation);
+            worldPosition = new Vector3(p.X + xy.X, p.Y + xy.Y, p.Z + localPosition.Z * s.Z);
+            worldRotation = Angles.Normalize(parent.worldRotation + localRotation);
+            worldScale = s * localScale;
+        }
+        worldKnown = true;
+    }
+
+    /// <summary>The pose or the parent changed: this object's and its subtree's world poses are
+    /// worked out again when read. An unknown pose has no known one below it, so the walk stops there.</summary>
+    internal void ForgetWorld()
+    {
+        if (!worldKnown) return;
+        worldKnown = false;
+        for (int i = 0; i < children.Count; i++) children[i].ForgetWorld();
     }
 
     internal void ListenToTransform(Component c) => (transformListeners ??= new List<Component>(1)).Add(c);
@@ -214,9 +279,15 @@ public sealed class SceneObject
 
     private void TransformWritten()
     {
+        ForgetWorld();
+        NotifyWritten();
+    }
+
+    private void NotifyWritten()
+    {
         if (transformListeners != null)
             for (int i = 0; i < transformListeners.Count; i++) transformListeners[i].OnTransformWritten();
-        for (int i = 0; i < children.Count; i++) children[i].TransformWritten();
+        for (int i = 0; i < children.Count; i++) children[i].NotifyWritten();
     }
 
     // ----- components -----
@@ -276,6 +347,8 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        ForgetWorld();
+        RefreshActive();
     }
 
     internal void CollectSubtree(List<SceneObject> into)
