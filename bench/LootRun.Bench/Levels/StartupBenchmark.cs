@@ -23,7 +23,10 @@ internal static class StartupBenchmark
         {
             string data = Path.Combine(Path.GetTempPath(), "lootrun-bench-start-" + Guid.NewGuid().ToString("N"));
             gameMs.Add(Time("dotnet", $"\"{game}\" --frames 1 --data-dir \"{data}\" --config-dir \"{data}\""));
-            bareMs.Add(Time("dotnet", $"\"{Path.Combine(AppContext.BaseDirectory, "LootRun.Bench.dll")}\" --bare-window \"{list}\""));
+            // The bench itself runs without tiered compilation (its loops are measured); the bare window
+            // starts as a plain program would, with the runtime's default.
+            bareMs.Add(Time("dotnet", $"\"{Path.Combine(AppContext.BaseDirectory, "LootRun.Bench.dll")}\" --bare-window \"{list}\"",
+                ("DOTNET_TieredCompilation", "1")));
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         File.Delete(list);
@@ -37,7 +40,7 @@ internal static class StartupBenchmark
     public static int BareWindow(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, "bare");
         var textures = new List<Texture2D>();
         foreach (var file in File.ReadAllLines(args[1]))
@@ -79,9 +82,10 @@ internal static class StartupBenchmark
         return files;
     }
 
-    private static double Time(string exe, string arguments)
+    private static double Time(string exe, string arguments, params (string Name, string Value)[] environment)
     {
         var info = new ProcessStartInfo(exe, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         p.StandardOutput.ReadToEnd();

@@ -52,6 +52,12 @@ public sealed class DesktopHost : IHost
         this.stderr = stderr;
     }
 
+    /// <summary>How the window opens. A full-resolution framebuffer on Retina screens; elsewhere the
+    /// window library's own DPI handling is left as it is (the window is sized in screen pixels) and the
+    /// fonts follow the scale.</summary>
+    public static ConfigFlags WindowFlags =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
+
     public Runtime Runtime => runtime ?? Join();
 
     public long FramesRun { get; private set; }
@@ -65,11 +71,7 @@ public sealed class DesktopHost : IHost
         var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // A full-resolution framebuffer on Retina screens; elsewhere the window library's own DPI
-        // handling is left as it is (the window is sized in screen pixels) and the fonts follow the scale.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(size.Width, size.Height, Title);
         windowOpen = Raylib.IsWindowReady();
         if (windowOpen)
