@@ -146,6 +146,8 @@ public sealed class DesktopHost : IHost
             audio?.Render(MathF.Min(dt, MaxSoundFrame));
             settings.SaveIfChanged(stderr);
             FramesRun++;
+            // The start is over: what it compiled is kept for the next one.
+            if (FramesRun == 1) StartupProfile.End();
             if (last) break;
         }
 
@@ -249,5 +251,6 @@ public sealed class DesktopHost : IHost
         if (booting != null && !booting.IsCompleted) booting.Wait();
         if (booting is { IsCompletedSuccessfully: true }) runtime ??= booting.Result;
         runtime?.Dispose();
+        StartupProfile.Finish();
     }
 }

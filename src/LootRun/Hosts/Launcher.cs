@@ -38,6 +38,7 @@ public static class Launcher
             return ExitFailed;
         }
 
+        if (!options.Headless) StartupProfile.Begin();
         try
         {
             using var host = CreateHost(options, stderr);
