@@ -14,7 +14,10 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> immediateDrawers = new(16);
     private readonly List<Component> buildQueue = new(128);
     private readonly List<SceneObject> pendingDestroy = new(32);
-    private readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
+    private readonly List<(ObjectRef obj, double at)> delayedDestroy = new(32);
+    private readonly Dictionary<Template, Stack<PooledTree>> pools = new(8);
+    // Trees destroyed this frame: handed out only after the frame's compaction has taken them off every list.
+    private readonly List<PooledTree> released = new(16);
     private readonly List<SceneObject> scratch = new(64);
     // Objects by tag, in creation order: tagged objects are looked for every frame (traffic, the police),
     // and the scene holds hundreds of untagged ones. Untagged objects are not listed.
@@ -99,7 +102,7 @@ public sealed class Runtime : IDisposable
         SceneObject root;
         try
         {
-            root = template.Build(this);
+            root = BuildOrReuse(template);
             root.SetPositionAndRotation(position, rotation);
         }
         finally { EndBuild(); }
@@ -113,7 +116,7 @@ public sealed class Runtime : IDisposable
         SceneObject root;
         try
         {
-            root = template.Build(this);
+            root = BuildOrReuse(template);
             root.SetParent(parent, keepWorld: false);
             root.LocalPosition = template.Offset;
             root.LocalRotation = template.OffsetRotation;
@@ -121,6 +124,29 @@ public sealed class Runtime : IDisposable
         finally { EndBuild(); }
         return root;
     }
+
+    // Inside a build: the components register now and are created when the build ends, as a new tree's.
+    private SceneObject BuildOrReuse(Template template)
+    {
+        if (!template.Pooled) return template.Build(this);
+        if (pools.TryGetValue(template, out var spare) && spare.Count > 0)
+        {
+            var tree = spare.Pop();
+            tree.Revive(this);
+            return tree.Root;
+        }
+        int objectStart = objects.Count, queueStart = buildQueue.Count;
+        var root = template.Build(this);
+        PooledTree.Capture(template, root, objects, objectStart, buildQueue, queueStart);
+        // Made with the first build, so the first return to the pool allocates nothing.
+        if (!pools.ContainsKey(template)) pools[template] = new Stack<PooledTree>(8);
+        return root;
+    }
+
+    /// <summary>A pooled object back in the scene, at the end of the creation order as a new one.</summary>
+    internal void AddRevived(SceneObject obj) => objects.Add(obj);
+
+    internal long NextSerial() => ++objectSerial;
 
     public SceneObject Instantiate(string templatePath, Vector3 position, float rotation) =>
         Instantiate(Resources.LoadTemplate(templatePath), position, rotation);
@@ -193,7 +219,7 @@ public sealed class Runtime : IDisposable
         if (!obj.Exists()) return;
         if (delaySeconds > 0)
         {
-            delayedDestroy.Add((obj, Time.Elapsed + delaySeconds));
+            delayedDestroy.Add((new ObjectRef(obj), Time.Elapsed + delaySeconds));
             return;
         }
         if (obj.PendingDestroy) return;
@@ -229,6 +255,9 @@ public sealed class Runtime : IDisposable
         delayedDestroy.Clear();
         Sequences.Clear();
         CompactAll();
+        // Pooled objects hold bodies of the world that is about to go.
+        released.Clear();
+        pools.Clear();
         Physics.Clear();
         Ui.Clear();
         Drawables.Clear();
@@ -384,14 +413,26 @@ public sealed class Runtime : IDisposable
             if (Time.Elapsed + 1e-7 >= at)
             {
                 delayedDestroy.RemoveAt(i);
-                Destroy(obj);
+                Destroy(obj.Object);
             }
         }
         for (int i = 0; i < pendingDestroy.Count; i++)
             if (!pendingDestroy[i].Destroyed) RemoveTree(pendingDestroy[i]);
         pendingDestroy.Clear();
         if (componentsRemoved) CompactAll();
+        ReturnReleased();
         if (sceneToLoad != null) ApplySceneLoad();
+    }
+
+    private void ReturnReleased()
+    {
+        for (int i = 0; i < released.Count; i++)
+        {
+            var tree = released[i];
+            tree.Releasing = false;
+            if (pools.TryGetValue(tree.Template, out var spare)) spare.Push(tree);
+        }
+        released.Clear();
     }
 
     /// <summary>Puts a parked component back in the first-frame queue, in creation order. Queued
@@ -457,6 +498,31 @@ public sealed class Runtime : IDisposable
             }
         }
         componentsRemoved = true;
+        for (int i = 0; i < scratch.Count; i++) ReleasePooled(scratch[i], root);
+    }
+
+    // A pooled tree keeps only its own objects: what was put under it goes its own way (a pooled root
+    // to its own pool); the tree itself waits for the compaction.
+    private void ReleasePooled(SceneObject o, SceneObject root)
+    {
+        var tree = o.PoolTree;
+        var parentTree = o.Parent?.PoolTree;
+        if (tree == null)
+        {
+            if (parentTree != null) o.DetachFromParent();
+            return;
+        }
+        if (tree.Root != o)
+        {
+            if (parentTree != tree) o.DetachFromParent();
+            return;
+        }
+        if (o != root) o.DetachFromParent();
+        if (!tree.Releasing && tree.AllDestroyed())
+        {
+            tree.Releasing = true;
+            released.Add(tree);
+        }
     }
 
     private void CompactAll()

@@ -21,4 +21,9 @@ public sealed class Template
     /// <summary>The local offset and rotation the recipe gives its root, kept when cloning under a parent.</summary>
     public Vector3 Offset { get; init; }
     public float OffsetRotation { get; init; }
+
+    /// <summary>Objects built from it are kept when destroyed and handed out again by the next
+    /// Instantiate, reset as built: for what a run creates again and again. The recipe must build one
+    /// tree, root first. Hold such objects across frames with an ObjectRef.</summary>
+    public bool Pooled { get; init; }
 }

@@ -24,7 +24,7 @@ public struct Particle
 public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameStep
 {
     private readonly List<(float Time, int Count)> bursts = new(2);
-    private Particle[] particles = Array.Empty<Particle>();
+    [KeepWhenReused] private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private bool playing;
     private bool firstFrameDone;
@@ -74,7 +74,8 @@ public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameSte
     public void OnCreated()
     {
         rng = Seed(Object.Name);
-        Allocate();
+        if (particles.Length != Math.Max(0, MaxParticles)) Allocate();
+        else count = 0;
         Runtime.Drawables.Particles.Add(this);
     }
 

@@ -7,8 +7,8 @@ namespace LootRun.Engine;
 /// they stay and fade after Emitting turns off and after the object changes parent.</summary>
 public sealed class TrailRenderer : Component, ICreated, IAfterFrame
 {
-    private Vector2[] points = Array.Empty<Vector2>();
-    private double[] births = Array.Empty<double>();
+    [KeepWhenReused] private Vector2[] points = Array.Empty<Vector2>();
+    [KeepWhenReused] private double[] births = Array.Empty<double>();
     private int first;
     private int count;
 
@@ -46,8 +46,11 @@ public sealed class TrailRenderer : Component, ICreated, IAfterFrame
     public void OnCreated()
     {
         int n = Math.Max(2, MaxPoints);
-        points = new Vector2[n];
-        births = new double[n];
+        if (points.Length != n)
+        {
+            points = new Vector2[n];
+            births = new double[n];
+        }
         Runtime.Drawables.Trails.Add(this);
     }
 

@@ -21,6 +21,11 @@ public abstract class Collider : Component, ICreated
     // The object's pose in the owner's frame; zero when the collider sits on the body's own object.
     private Vector2 relativePosition;
     private float relativeRotation;
+    // The fixture a pooled object keeps while it waits, and the placement it was made for.
+    [KeepWhenReused] private Fixture? spareFixture;
+    [KeepWhenReused] private Vector2 fixtureCenter;
+    [KeepWhenReused] private float fixtureAngle;
+    private bool rebuilt;
 
     internal Fixture? Fixture { get; private set; }
 
@@ -95,6 +100,7 @@ public abstract class Collider : Component, ICreated
     private protected void Rebuild()
     {
         if (!created || Removed) return;
+        rebuilt = true;
         RemoveFixture();
         if (owner == null && ownBody == null) AttachToBody();
         else BuildFixture();
@@ -116,11 +122,18 @@ public abstract class Collider : Component, ICreated
         AttachToBody();
     }
 
-    /// <summary>The owner's body left the world, taking the fixture with it.</summary>
-    internal void BodyRemoved()
+    /// <summary>The owner's body is leaving the world, taking the fixture with it; with keep (a pooled
+    /// object) the fixture comes off the body first, back on the library's default filter, and waits.</summary>
+    internal void BodyRemoved(bool keep)
     {
+        var fixture = Fixture;
         Fixture = null;
         owner = null;
+        if (!keep || fixture?.Body == null || rebuilt) return;
+        fixture.CollisionCategories = Category.Cat1;
+        fixture.CollidesWith = Category.All;
+        fixture.Body.Remove(fixture);
+        spareFixture = fixture;
     }
 
     internal void ApplyFilter()
@@ -167,7 +180,21 @@ public abstract class Collider : Component, ICreated
     {
         var body = ownBody ?? owner!.Body!;
         var center = relativePosition + Angles.Rotate(offset, relativeRotation);
-        var fixture = body.CreateFixture(CreateShape(center, relativeRotation * Angles.DegToRad));
+        float angle = relativeRotation * Angles.DegToRad;
+        Fixture fixture;
+        var spare = spareFixture;
+        spareFixture = null;
+        if (spare != null && spare.Body == null && center == fixtureCenter && angle.Equals(fixtureAngle))
+        {
+            body.Add(spare);
+            fixture = spare;
+        }
+        else
+        {
+            fixture = body.CreateFixture(CreateShape(center, angle));
+            fixtureCenter = center;
+            fixtureAngle = angle;
+        }
         // Never a library sensor, whose overlap test allocates for every touching pair each step:
         // PhysicsWorld switches trigger contacts off before the solver instead.
         fixture.Tag = this;

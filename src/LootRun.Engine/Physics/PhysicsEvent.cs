@@ -14,6 +14,8 @@ internal readonly struct PhysicsEvent
         B = b;
         Point = point;
         Normal = normal;
+        LifeA = a.Object.Generation;
+        LifeB = b.Object.Generation;
     }
 
     public PhysicsEventKind Kind { get; }
@@ -21,4 +23,9 @@ internal readonly struct PhysicsEvent
     public Collider B { get; }
     public Vector2 Point { get; }
     public Vector2 Normal { get; }
+
+    /// <summary>The colliders' objects' generations when queued: an exit queued as a pooled car left
+    /// is not told to the car the pool has made of it since.</summary>
+    public int LifeA { get; }
+    public int LifeB { get; }
 }

@@ -148,8 +148,8 @@ public sealed class PhysicsWorld : IDisposable
                 case PhysicsEventKind.TriggerEnter:
                 case PhysicsEventKind.TriggerExit:
                     bool enter = e.Kind == PhysicsEventKind.TriggerEnter;
-                    NotifyTrigger(e.A, e.B, enter);
-                    NotifyTrigger(e.B, e.A, enter);
+                    if (e.A.Object.Generation == e.LifeA) NotifyTrigger(e.A, e.B, enter);
+                    if (e.B.Object.Generation == e.LifeB) NotifyTrigger(e.B, e.A, enter);
                     break;
                 case PhysicsEventKind.ContactBegin:
                     NotifyContact(new Contact(OwnerObject(e.B), e.B, e.A, e.Point, -e.Normal));

@@ -19,6 +19,8 @@ public sealed class RigidBody : Component, ICreated
     private Vector2 velocity;
     private float angularVelocity;
     private Vector2 pendingForce;
+    // A pooled car's body, out of the world and without fixtures, until the pool hands the car out again.
+    [KeepWhenReused] private Body? spareBody;
 
     internal Body? Body { get; private set; }
 
@@ -155,8 +157,9 @@ public sealed class RigidBody : Component, ICreated
         var physics = Runtime.Physics;
         var obj = Object;
         var p = obj.Position;
-        var body = physics.World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y),
-            obj.Rotation * Angles.DegToRad, kind.ToAether());
+        var at = new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y);
+        var body = spareBody != null ? Reenter(spareBody, at, obj.Rotation * Angles.DegToRad)
+            : physics.World.CreateBody(at, obj.Rotation * Angles.DegToRad, kind.ToAether());
         body.Tag = this;
         body.FixedRotation = fixedRotation;
         body.SleepingAllowed = sleepingAllowed;
@@ -171,6 +174,22 @@ public sealed class RigidBody : Component, ICreated
         physics.Add(this);
         obj.ListenToTransform(this);
         RefreshEnabled();
+        return body;
+    }
+
+    /// <summary>The spare body back in the world as a new one would enter it: the library's defaults
+    /// where a new body has them, placed, then added; the colliders add their fixtures after, in order.</summary>
+    private Body Reenter(Body body, nkast.Aether.Physics2D.Common.Vector2 at, float radians)
+    {
+        spareBody = null;
+        body.Enabled = true;
+        body.FixedRotation = false;
+        body.Position = at;
+        body.Rotation = radians;
+        body.BodyType = kind.ToAether();
+        body.ResetDynamics();
+        Runtime.Physics.World.Add(body);
+        if (!body.Awake) body.Awake = true;
         return body;
     }
 
@@ -245,10 +264,12 @@ public sealed class RigidBody : Component, ICreated
         Body = null;
         var physics = Runtime.Physics;
         physics.Remove(this);
-        // The colliders' fixtures leave with the body.
-        for (int i = 0; i < colliders.Count; i++) colliders[i].BodyRemoved();
+        // The colliders' fixtures leave with the body; a pooled object's colliders keep theirs.
+        bool keep = Object.PoolTree != null && body.World != null;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].BodyRemoved(keep);
         colliders.Clear();
         if (body.World != null) body.World.Remove(body);
+        if (keep) spareBody = body;
     }
 
     private static float CheckDrag(float value)

@@ -51,6 +51,20 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Object = owner;
 
+    /// <summary>A copy of the component as its template built it, for a pool to reset it to.</summary>
+    internal Component CopyAsBuilt() => (Component)MemberwiseClone();
+
+    /// <summary>The engine's own state of a component handed out again (its fields are copied back apart).</summary>
+    internal void ResetAsBuilt(Component asBuilt)
+    {
+        enabled = asBuilt.enabled;
+        Created = false;
+        Started = false;
+        Removed = false;
+        Parked = false;
+        FirstOrder = 0;
+    }
+
     // Shortcuts the game uses everywhere.
     public GameTime Time => Object.Runtime.Time;
     public SharedRandom Random => Object.Runtime.Random;

@@ -10,4 +10,7 @@ public static class ExistsExtensions
 
     public static bool Exists([NotNullWhen(true)] this Component? component) =>
         component is { Removed: false } && !component.Object.Destroyed;
+
+    /// <summary>Also empty once a pool has handed the object out again.</summary>
+    public static bool Exists(this ObjectRef reference) => reference.Object != null;
 }

@@ -38,7 +38,7 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>Creation order: the runtime's lists of objects by tag keep it.</summary>
-    internal long Serial { get; }
+    internal long Serial { get; private set; }
 
     public string Tag
     {
@@ -64,6 +64,13 @@ public sealed class SceneObject
 
     private bool destroyed;
     internal bool PendingDestroy;
+
+    /// <summary>How many times a pool has handed this object out again; an ObjectRef taken in an
+    /// earlier life no longer reads it.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The pooled tree this object belongs to, if its template is pooled.</summary>
+    internal PooledTree? PoolTree;
 
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
@@ -260,6 +267,31 @@ public sealed class SceneObject
         if (!worldKnown) return;
         worldKnown = false;
         for (int i = 0; i < children.Count; i++) children[i].ForgetWorld();
+    }
+
+    /// <summary>Back as its template built it, in a new life: the tree's own parent, no listeners
+    /// (its components register again), no children (the tree adds its own back in order).</summary>
+    internal void Revive(long serial, string name, string tag, bool shown, Vector3 position, float rotation, Vector3 scale, SceneObject? parent)
+    {
+        Generation++;
+        Serial = serial;
+        PendingDestroy = false;
+        Name = name;
+        // Off every tag list since the compaction: tagged again as a new object is.
+        this.tag = Untagged;
+        Tag = tag;
+        activeSelf = shown;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        transformListeners?.Clear();
+        children.Clear();
+        Parent = parent;
+        parent?.children.Add(this);
+        // Its parent came back first: both kept states are worked out from here.
+        worldKnown = false;
+        destroyed = false;
+        RefreshActive();
     }
 
     internal void ListenToTransform(Component c) => (transformListeners ??= new List<Component>(1)).Add(c);

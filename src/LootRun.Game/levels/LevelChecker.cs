@@ -287,7 +287,8 @@ public static class LevelChecker
         if (layout.Spawners.Count == 0) return null;
         // The van stays parked far away so nothing meets it.
         run.Van.Object.Position = new Vector3(-500, -500, 0);
-        var seen = new HashSet<SceneObject>();
+        // Cars come from a pool: one seen going and the same object driving again are two cars.
+        var seen = new HashSet<ObjectRef>();
         int destroyed = 0;
         var alive = new List<SceneObject>();
         for (int frame = 0; frame < 60 * 40; frame++)

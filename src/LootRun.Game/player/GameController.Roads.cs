@@ -50,14 +50,14 @@ public sealed partial class GameController
         Enemy = other;
         int m = Random.Range(0, 100);
 
-        if (Police.Exists())
+        if (Police.Object is { } police)
         {
-            var siren = Police.GetComponent<AudioSource>();
+            var siren = police.GetComponent<AudioSource>();
             if (siren != null) siren.Enabled = false;
-            Police.Tag = Tags.Untagged;
-            var police = Police.GetComponent<Traffic.AIPolice>();
-            if (police != null) police.alive = false;
-            Runtime.Destroy(Police, 3f);
+            police.Tag = Tags.Untagged;
+            var ai = police.GetComponent<Traffic.AIPolice>();
+            if (ai != null) ai.alive = false;
+            Runtime.Destroy(police, 3f);
         }
 
         // A van already caught or dying gets no second chance: its countdown would end in a
@@ -100,19 +100,19 @@ public sealed partial class GameController
             Object.SetPositionAndRotation(lastenemypoint.Position, lastenemypointrotation);
         lastenemypoint = null;
         box.Enabled = false;
-        if (Enemy.Exists()) Runtime.Destroy(Enemy);
+        Runtime.Destroy(Enemy.Object);
     }
 
     /// <summary>Brake trails behind the van for half a second of game time, then left on the road to fade.</summary>
     public void BrakeEff()
     {
         var trails = Runtime.Instantiate(Runtime.Resources.LoadTemplate("BrakeEffect"), Object);
-        After(0.5f, trails, LeaveTrails);
+        // Owned by the effect, so the call ends with it: a pooled effect handed out again never gets an old one.
+        trails.Require<TrailAutoDestroy>().After(0.5f, trails, LeaveTrails);
     }
 
     private static void LeaveTrails(SceneObject trails)
     {
-        if (!trails.Exists()) return;
         for (int i = 0; i < 2 && i < trails.ChildCount; i++)
         {
             var trail = trails.GetChild(i).GetComponent<TrailRenderer>();

@@ -55,8 +55,10 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     /// <summary>Where police cars enter: its position and rotation.</summary>
     public SceneObject? policepoint;
     public bool policetriggered;
-    public SceneObject? Police;
-    public SceneObject? Enemy;
+    /// <summary>The police car called last, and the car the van crashed into; both come from pools,
+    /// so they read as empty once that car is gone, also when its object drives on as another car.</summary>
+    public ObjectRef Police;
+    public ObjectRef Enemy;
     /// <summary>The road zone at which the last turn began.</summary>
     public SceneObject? Road;
     public int shopmultiplier;
@@ -140,9 +142,9 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
         // Only a police car still on the chase catches: a wreck (by traffic, or by the van's own crash)
         // stays a few seconds, and a van revived beside it must get its second chance.
-        if (policetriggered && alive && !hitted && Police.Exists() && ChasingPolice() is { alive: true })
+        if (policetriggered && alive && !hitted && Police.Object is { } chasing && ChasingPolice() is { alive: true })
         {
-            if (Vector2.Distance(Object.Position2, Police!.Position2) < 3f) Caught();
+            if (Vector2.Distance(Object.Position2, chasing.Position2) < 3f) Caught();
         }
 
         if (cash >= 1f && alive && !win) CompleteLevel();
@@ -151,15 +153,15 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     }
 
     private Traffic.AIPolice? policeAI;
-    private SceneObject? policeAIOf;
+    private ObjectRef policeAIOf;
 
     /// <summary>The AIPolice of <see cref="Police"/>, looked up again only when the reference changes.</summary>
     private Traffic.AIPolice? ChasingPolice()
     {
-        if (!ReferenceEquals(policeAIOf, Police))
+        if (policeAIOf != Police)
         {
             policeAIOf = Police;
-            policeAI = Police.Exists() ? Police.GetComponent<Traffic.AIPolice>() : null;
+            policeAI = Police.Object?.GetComponent<Traffic.AIPolice>();
         }
         return policeAI;
     }
@@ -220,7 +222,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
         gm.GameBG.SetActive(false);
         StopBuilding();
-        Runtime.Destroy(Police);
+        Runtime.Destroy(Police.Object);
     }
 
     // ----- after every frame -----

@@ -22,7 +22,8 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
     public float circle_len = 4.712388f;
     public ContactFilter cont;
     public SceneObject? player;
-    public SceneObject? police;
+    /// <summary>The police car last seen; a pooled car, so held as a reference that empties with it.</summary>
+    public ObjectRef police;
     public SceneObject? spawner;
     public SceneObject? shadow;
     public bool activatepcolB;
@@ -93,9 +94,9 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
             After(0.1f, this, static c => c.DisableCol());
             activatepcolB = true;
         }
-        if (police.Exists() && RoadSteering.Distance2(Object, police) < 1.1f)
+        if (police.Object is { } cop && RoadSteering.Distance2(Object, cop) < 1.1f)
         {
-            var policeBox = police.GetComponent<BoxCollider>();
+            var policeBox = cop.GetComponent<BoxCollider>();
             if (policeBox != null) policeBox.Enabled = true;
             SetCapsule(true);
             activatepcolB = true;
@@ -104,8 +105,8 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
 
     private void YieldToPolice(GameController? g)
     {
-        if (!police.Exists() || BrakePoliceChance >= 65f) return;
-        float d = RoadSteering.Distance2(Object, police);
+        if (police.Object is not { } cop || BrakePoliceChance >= 65f) return;
+        float d = RoadSteering.Distance2(Object, cop);
         if (d < 8f && g != null && g.robbing) normalSpeed = 0f;
         if (d > 8f) normalSpeed = 6f;
     }

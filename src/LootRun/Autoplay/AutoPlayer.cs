@@ -19,7 +19,8 @@ public sealed class AutoPlayer : IInputSource
     private const float CrashRadius = 1.5f;
     private const float EscapeDistance = 17f;
     private readonly Runtime rt;
-    private readonly Dictionary<SceneObject, Track> tracks = new();
+    // Keyed by a reference that empties with its car: a pooled car drives again as a new one.
+    private readonly Dictionary<ObjectRef, Track> tracks = new();
 
     /// <summary>Where a car was a moment ago, and the velocity that gives: frames without a physics
     /// step would otherwise read as standing still.</summary>
@@ -32,8 +33,9 @@ public sealed class AutoPlayer : IInputSource
 
     private const double TrackWindow = 0.15;
 
-    private Vector2 Follow(SceneObject o, Vector2 pos)
+    private Vector2 Follow(SceneObject obj, Vector2 pos)
     {
+        var o = new ObjectRef(obj);
         double now = rt.Time.Elapsed;
         if (!tracks.TryGetValue(o, out var t))
         {
@@ -80,7 +82,7 @@ public sealed class AutoPlayer : IInputSource
     private GameManager? sceneManager;
     private MenuManager? sceneMenu;
     private readonly List<SceneObject> markers = new(16);
-    private readonly List<SceneObject> gone = new(32);
+    private readonly List<ObjectRef> gone = new(32);
     private SceneObject? police;
     private int coins;
     private bool coinsRead, coinsAtWin;

@@ -18,7 +18,8 @@ public sealed class RunProbe : IInputSource
 
     private readonly Runtime rt;
     private readonly IInputSource inner;
-    private readonly Dictionary<SceneObject, double> firstSeen = new();
+    // By reference that empties with its car: traffic cars come from a pool and drive again as new cars.
+    private readonly Dictionary<ObjectRef, double> firstSeen = new();
     private double lastRevival = double.NegativeInfinity;
     private bool wasHit, wasAlive;
     private double lastCrashSeenFor = double.PositiveInfinity;
@@ -56,15 +57,15 @@ public sealed class RunProbe : IInputSource
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag == Tags.Enemy && !firstSeen.ContainsKey(o) && cam != null && cam.IsVisible(o.Position2, OnScreenMargin))
-                firstSeen[o] = now;
+            if (o.Tag == Tags.Enemy && !firstSeen.ContainsKey(new ObjectRef(o)) && cam != null && cam.IsVisible(o.Position2, OnScreenMargin))
+                firstSeen[new ObjectRef(o)] = now;
             if (van.alive && o.GetComponent<AIPolice>() is { alive: true })
                 PoliceClosest = MathF.Min(PoliceClosest, Vector2.Distance(o.Position2, vanObject!.Position2));
         }
 
         if (van.hitted && !wasHit)
         {
-            lastCrashSeenFor = van.Enemy != null && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0;
+            lastCrashSeenFor = van.Enemy.Exists() && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0;
             lastCrashAt = vanObject!.Position2;
             lastCrashHeading = vanObject.Rotation;
         }

@@ -42,7 +42,7 @@ public class VanCrashTests
         g.Frames(1);
         var second = g.CrashIntoVan();
         g.Frames(2);
-        Assert.Same(first, g.Van.Enemy);
+        Assert.Same(first, g.Van.Enemy.Object);
         Assert.Equal(1, g.Audio.PlayCount("car_crash"));
         _ = second;
     }

@@ -20,7 +20,8 @@ public static class RobberyTemplates
     public static void Register(ResourceStore resources)
     {
         resources.RegisterTemplate(Police, BuildPolice);
-        resources.RegisterTemplate(TrafficCar, BuildTrafficCar);
+        // Made again and again in a run: kept when destroyed and handed out again.
+        resources.RegisterTemplate(new Template(TrafficCar, BuildTrafficCar) { Pooled = true });
         resources.RegisterTemplate(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14));
         resources.RegisterTemplate(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18));
     }

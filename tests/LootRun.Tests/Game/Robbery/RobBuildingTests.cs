@@ -83,16 +83,16 @@ public sealed class RobBuildingTests
         r.VanTo(RobberyWorld.Away);
         r.StartCircle(robTime: 2f);
 
-        r.W.Until(() => r.Van.Police != null, maxFrames: 60, dt: GameTime.FixedStep);
-        var first = r.Van.Police!;
+        r.W.Until(() => r.Van.Police.Exists(), maxFrames: 60, dt: GameTime.FixedStep);
+        var first = r.Van.Police;
         Assert.InRange(r.Circle.FillAmount, 0.4f, 0.4101f);
         Assert.True(r.Van.policetriggered);
-        Assert.Same(r.Van.Object, first.Require<AIPolice>().player);
-        Assert.Equal(Tags.Police, first.Tag);
+        Assert.Same(r.Van.Object, first.Object!.Require<AIPolice>().player);
+        Assert.Equal(Tags.Police, first.Object!.Tag);
 
         // Through the next circle's 40 %: nobody else is called while this car chases.
         r.W.Seconds(2.2f, dt: GameTime.FixedStep);
-        Assert.Same(first, r.Van.Police);
+        Assert.Equal(first, r.Van.Police);
         Assert.Equal(1, r.W.CountNamed(RobberyTemplates.Police));
 
         r.W.Until(() => !first.Exists(), maxFrames: 600, dt: GameTime.FixedStep);

@@ -106,9 +106,9 @@ public sealed class AICarTests
         police.Position = new Vector3(30f, 0f, 0f);
 
         w.Seconds(1.9f);
-        Assert.Null(car.police);
+        Assert.False(car.police.Exists());
         w.Seconds(0.2f);
-        Assert.Same(police, car.police);
+        Assert.Same(police, car.police.Object);
     }
 
     [Fact]
