@@ -8,9 +8,9 @@ public sealed class Runtime : IDisposable
 {
     private readonly List<SceneObject> objects = new(512);
     private readonly List<Component> pendingFirst = new(128);
-    private readonly List<Component> frameSteps = new(256);
-    private readonly List<Component> afterSteps = new(128);
-    private readonly List<Component> fixedSteps = new(128);
+    private readonly StepList frameSteps = new(256);
+    private readonly StepList afterSteps = new(128);
+    private readonly StepList fixedSteps = new(128);
     private readonly List<Component> immediateDrawers = new(16);
     private readonly List<Component> buildQueue = new(128);
     private readonly List<SceneObject> pendingDestroy = new(32);
@@ -301,9 +301,9 @@ public sealed class Runtime : IDisposable
         if (c is ICreated created) created.OnCreated();
         c.FirstOrder = ++firstOrder;
         pendingFirst.Add(c);
-        if (c is IFrameStep) frameSteps.Add(c);
-        if (c is IAfterFrame) afterSteps.Add(c);
-        if (c is IFixedStep) fixedSteps.Add(c);
+        if (c is IFrameStep frame) frameSteps.Add(c, c.FrameCall ??= frame.FrameStep);
+        if (c is IAfterFrame after) afterSteps.Add(c, c.AfterCall ??= after.AfterFrame);
+        if (c is IFixedStep fixedStep) fixedSteps.Add(c, c.FixedCall ??= fixedStep.FixedStep);
         if (c is IImmediateDraw) immediateDrawers.Add(c);
     }
 
@@ -371,28 +371,16 @@ public sealed class Runtime : IDisposable
         {
             fixedAccumulator -= GameTime.FixedStep;
             Time.EnterFixed();
-            for (int i = 0; i < fixedSteps.Count; i++)
-            {
-                var c = fixedSteps[i];
-                if (c.Started && c.IsLive) ((IFixedStep)c).FixedStep();
-            }
+            fixedSteps.Run();
             Physics.Step(GameTime.FixedStep);
             // The callbacks belong to this fixed step: Delta still reads the fixed step in them.
             Physics.DispatchCallbacks();
             Time.LeaveFixed();
         }
 
-        for (int i = 0; i < frameSteps.Count; i++)
-        {
-            var c = frameSteps[i];
-            if (c.Started && c.IsLive) ((IFrameStep)c).FrameStep();
-        }
+        frameSteps.Run();
         Sequences.ResumeAfterFrameSteps();
-        for (int i = 0; i < afterSteps.Count; i++)
-        {
-            var c = afterSteps[i];
-            if (c.Started && c.IsLive) ((IAfterFrame)c).AfterFrame();
-        }
+        afterSteps.Run();
 
         Immediate.Clear();
         for (int i = 0; i < immediateDrawers.Count; i++)
@@ -529,9 +517,9 @@ public sealed class Runtime : IDisposable
     {
         componentsRemoved = false;
         Compact(pendingFirst);
-        Compact(frameSteps);
-        Compact(afterSteps);
-        Compact(fixedSteps);
+        frameSteps.Compact();
+        afterSteps.Compact();
+        fixedSteps.Compact();
         Compact(immediateDrawers);
         CompactObjects(objects);
         foreach (var list in tagged.Values) CompactObjects(list);

@@ -17,6 +17,8 @@ public abstract class Component
     internal bool Parked;
     /// <summary>Creation order: the first-frame queue stays in it.</summary>
     internal long FirstOrder;
+    /// <summary>The component's steps bound once, for the runtime's step lists.</summary>
+    internal Action? FrameCall, AfterCall, FixedCall;
 
     /// <summary>A disabled component gets no steps and no callbacks.</summary>
     public bool Enabled

@@ -38,6 +38,31 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void StepsKeepCreationOrderThroughRemovalsAndComponentsAddedMidFrame()
+    {
+        using var d = new CoreDriver();
+        var recorders = Enumerable.Range(0, 6).Select(i => d.Record("r" + i)).ToList();
+        recorders[0].OnFrame = r =>
+        {
+            if (r.Runtime.Time.FrameCount != 2) return;
+            // Added during the frame steps: it starts and steps from the next frame, after the others.
+            d.Record("late").RecordFixed = false;
+            r.Runtime.Destroy(recorders[1].Object);
+            r.Runtime.Destroy(recorders[4].Object);
+        };
+        foreach (var r in recorders) r.RecordFixed = false;
+        d.Frames(2, GameTime.FixedStep);
+        d.Log.Clear();
+
+        d.Frames(1, GameTime.FixedStep);
+
+        Assert.Equal([
+            "late:first", "r0:frame", "r2:frame", "r3:frame", "r5:frame", "late:frame",
+            "r0:after", "r2:after", "r3:after", "r5:after", "late:after",
+        ], d.Log);
+    }
+
+    [Fact]
     public void ALongFrameRunsSeveralFixedStepsBeforeTheFrameSteps()
     {
         using var d = new CoreDriver();
