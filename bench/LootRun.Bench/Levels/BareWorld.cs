@@ -6,15 +6,17 @@ using LootRun.Engine;
 namespace LootRun.Bench.Levels;
 
 /// <summary>A bare Aether world holding a copy of the game's bodies and fixtures. Before each frame
-/// (untimed) it takes the game's poses and velocities, rebuilding itself when bodies came or went;
-/// then the timed part is only the library's own steps. Trigger fixtures get their contacts switched
-/// off in pre-solve, the least a game with triggers must do.</summary>
+/// (untimed) it takes the game's poses and velocities, and adds and removes copies as bodies come and
+/// go, in the game's order, keeping its world (its found contacts and its pool) as the game keeps its
+/// own; then the timed part is only the library's own steps. Trigger fixtures get their contacts
+/// switched off in pre-solve, the least a game with triggers must do.</summary>
 internal sealed class BareWorld
 {
     private static readonly object TriggerTag = new();
     private readonly List<Body> source = new(128);
     private readonly List<Body> copies = new(128);
-    private World world = new(nkast.Aether.Physics2D.Common.Vector2.Zero);
+    private readonly HashSet<Body> present = new(128);
+    private readonly World world = new(nkast.Aether.Physics2D.Common.Vector2.Zero);
 
     public BareWorld() => Hook(world);
 
@@ -23,7 +25,7 @@ internal sealed class BareWorld
     /// <summary>Copies the game world's state into the bare one.</summary>
     public void Sync(World game)
     {
-        if (!SameBodies(game)) Rebuild(game);
+        if (!SameBodies(game)) Reconcile(game);
         for (int i = 0; i < source.Count; i++)
         {
             var from = source[i];
@@ -48,33 +50,54 @@ internal sealed class BareWorld
         return true;
     }
 
-    private void Rebuild(World game)
+    /// <summary>Drops the copies of bodies that left, gives a changed body its fixtures again and adds
+    /// copies of new bodies: the game's world appends new bodies, so the order stays the game's.</summary>
+    private void Reconcile(World game)
     {
-        world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
-        Hook(world);
-        source.Clear();
-        copies.Clear();
+        present.Clear();
+        foreach (var body in game.BodyList) present.Add(body);
+        for (int i = source.Count - 1; i >= 0; i--)
+        {
+            if (present.Contains(source[i])) continue;
+            world.Remove(copies[i]);
+            source.RemoveAt(i);
+            copies.RemoveAt(i);
+        }
+        int kept = 0;
         foreach (var body in game.BodyList)
         {
+            if (kept < source.Count && ReferenceEquals(source[kept], body))
+            {
+                if (body.FixtureList.Count != copies[kept].FixtureList.Count) CopyFixtures(body, copies[kept]);
+                kept++;
+                continue;
+            }
             var copy = world.CreateBody(body.Position, body.Rotation, body.BodyType);
             copy.FixedRotation = body.FixedRotation;
             copy.SleepingAllowed = body.SleepingAllowed;
             copy.LinearDamping = body.LinearDamping;
             copy.AngularDamping = body.AngularDamping;
-            foreach (var f in body.FixtureList)
-            {
-                var cf = copy.CreateFixture(f.Shape.Clone());
-                cf.CollisionCategories = f.CollisionCategories;
-                cf.CollidesWith = f.CollidesWith;
-                cf.Friction = f.Friction;
-                cf.Restitution = f.Restitution;
-                if (f.Tag is Collider { IsTrigger: true }) cf.Tag = TriggerTag;
-            }
-            if (body.BodyType == BodyType.Dynamic) copy.Mass = body.Mass;
+            CopyFixtures(body, copy);
             copy.Enabled = body.Enabled;
-            source.Add(body);
-            copies.Add(copy);
+            source.Insert(kept, body);
+            copies.Insert(kept, copy);
+            kept++;
         }
+    }
+
+    private static void CopyFixtures(Body body, Body copy)
+    {
+        while (copy.FixtureList.Count > 0) copy.Remove(copy.FixtureList[0]);
+        foreach (var f in body.FixtureList)
+        {
+            var cf = copy.CreateFixture(f.Shape.Clone());
+            cf.CollisionCategories = f.CollisionCategories;
+            cf.CollidesWith = f.CollidesWith;
+            cf.Friction = f.Friction;
+            cf.Restitution = f.Restitution;
+            if (f.Tag is Collider { IsTrigger: true }) cf.Tag = TriggerTag;
+        }
+        if (body.BodyType == BodyType.Dynamic) copy.Mass = body.Mass;
     }
 
     private static void Hook(World w) => w.ContactManager.PreSolve += PreSolve;
