@@ -1,10 +1,11 @@
 using System.Globalization;
+using LootRun.Autoplay;
 using LootRun.Game.Traffic;
 
 namespace LootRun.Bench.Levels;
 
-/// <summary>Lists the frames of steady play that allocate, with what changed in them (objects made,
-/// sequences started), to find what still allocates.</summary>
+/// <summary>Lists the frames of steady play (see <see cref="SteadyPlay"/>) that allocate, with what the
+/// scene holds after them (objects, sequences, cars), to find what still allocates.</summary>
 internal static class AllocationProbe
 {
     public static int Run(string[] args)
@@ -13,20 +14,11 @@ internal static class AllocationProbe
         var player = args.Length > 2 && args[2] == "auto" ? Player.Autoplay : Player.Scripted;
         using var run = new LevelRun(level, player);
         var rt = run.Runtime;
-        for (int f = 0; f < 300; f++) rt.RunFrame(run.Dt);
-        long total = 0;
-        for (int f = 0; f < 1000 && !rt.QuitRequested; f++)
-        {
-            int objects = rt.Objects.Count, sequences = rt.Sequences.Count;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rt.RunFrame(run.Dt);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += bytes;
-            if (bytes > 0)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"frame {f}: {bytes} B, objects {objects}->{rt.Objects.Count}, sequences {sequences}->{rt.Sequences.Count}, cars {Cars(rt)}"));
-        }
-        Console.WriteLine($"total {total} B");
+        var play = new SteadyPlay(rt, level, run.Dt);
+        var figures = play.Measure(1000, 10000, bytes => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady frame at {rt.Time.FrameCount}: {bytes} B, objects {rt.Objects.Count}, sequences {rt.Sequences.Count}, cars {Cars(rt)}")));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"total {figures.Bytes} B in {figures.Frames} frames of steady play ({figures.AllocatingFrames} allocating), {figures.Robberies} robberies, {figures.Spawns} traffic spawns, {figures.Scenes} scene(s)"));
         return 0;
     }
 

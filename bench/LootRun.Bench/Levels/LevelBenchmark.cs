@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using LootRun.Autoplay;
 using LootRun.Desktop;
 using LootRun.Game.Traffic;
 
@@ -16,6 +17,8 @@ internal static class LevelBenchmark
     private const int Warmup = 300;
     private const int WindowFrames = 1000;
     private const int AllocFrames = 1000;
+    // Room for crashes and restarts on the way to 1,000 frames of steady play.
+    private const int MaxAllocPassFrames = 10000;
     private const int HeadlessFrames = 3000;
     private const int StressCars = 100;
 
@@ -163,17 +166,10 @@ internal static class LevelBenchmark
         foreach (var player in new[] { Player.Scripted, Player.Autoplay })
         {
             using var run = new LevelRun(level, player);
-            var rt = run.Runtime;
-            for (int f = 0; f < Warmup; f++) rt.RunFrame(run.Dt);
-            for (int f = 0; f < AllocFrames && !rt.QuitRequested; f++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                rt.RunFrame(run.Dt);
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                row.Frames++;
-                row.Bytes += allocated;
-                if (allocated > 0) row.AllocFrames++;
-            }
+            var figures = new SteadyPlay(run.Runtime, level, run.Dt).Measure(AllocFrames, MaxAllocPassFrames);
+            row.Frames += figures.Frames;
+            row.Bytes += figures.Bytes;
+            row.AllocFrames += figures.AllocatingFrames;
         }
     }
 

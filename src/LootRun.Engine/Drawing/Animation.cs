@@ -27,6 +27,13 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!clips.Contains(clip)) clips.Add(clip);
+        Reserve(clip);
+    }
+
+    // Room for a clip's track targets before it first plays: a pulse at every marker must not allocate.
+    private void Reserve(AnimationClip? clip)
+    {
+        if (clip != null && targets.Length < clip.Tracks.Count) targets = new SceneObject?[clip.Tracks.Count];
     }
 
     public AnimationClip? GetClip(string name)
@@ -38,6 +45,7 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
 
     public void FirstFrame()
     {
+        Reserve(DefaultClip);
         if (PlayAutomatically && current == null) Play();
     }
 
@@ -115,7 +123,7 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
         current = clip;
         time = 0;
         var tracks = clip.Tracks;
-        if (targets.Length < tracks.Count) targets = new SceneObject?[tracks.Count];
+        Reserve(clip);
         for (int i = 0; i < tracks.Count; i++) targets[i] = Resolve(tracks[i].ChildIndices);
         Sample(0);
     }

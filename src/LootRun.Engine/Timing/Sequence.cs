@@ -27,10 +27,10 @@ internal sealed class SequenceRecord
 {
     public Component Owner = null!;
     public IEnumerator<Wait>? Routine;
-    // A step routine: the delegate, the state it is called with, and the typed call of the two.
+    // A step routine or a delegated action (an Action<TState> or a Func<TState, Wait>) and its state.
     public Delegate? Step;
     public object? State;
-    public Func<Delegate, object, Wait>? Call;
+    public bool IsAction;
     public WaitKind Kind;
     public double ResumeAt;
     public long FrameStarted;
@@ -43,7 +43,6 @@ internal sealed class SequenceRecord
         Routine = null;
         Step = null;
         State = null;
-        Call = null;
         Finished = false;
         Generation++;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LootRun.Engine;
 
 /// <summary>Runs timed sequences at the frame points the engine defines. A sequence is an iterator
@@ -7,9 +9,16 @@ public sealed class Sequences
 {
     private readonly Runtime runtime;
     private readonly List<SequenceRecord> running = new(64);
-    private readonly Stack<SequenceRecord> free = new(64);
+    // Records made up front, so that the first sequences of a run allocate nothing either; a run in
+    // play has about a dozen at once.
+    private const int Reserved = 64;
+    private readonly Stack<SequenceRecord> free = new(Reserved);
 
-    internal Sequences(Runtime runtime) => this.runtime = runtime;
+    internal Sequences(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (int i = 0; i < Reserved; i++) free.Push(new SequenceRecord());
+    }
 
     public int Count => running.Count;
 
@@ -27,14 +36,14 @@ public sealed class Sequences
     /// <see cref="Wait.Done"/>. Pass a static lambda (or a static method): one that captures
     /// allocates at every start.</summary>
     public Sequence Start<TState>(Component owner, TState state, Func<TState, Wait> step) where TState : class =>
-        Begin(Rent(owner, step, state, StepCall<TState>.Run));
+        Begin(Rent(owner, step, state, isAction: false));
 
     /// <summary>Runs <paramref name="then"/> with <paramref name="state"/> once
     /// <paramref name="seconds"/> of scaled game time have passed: the same as a sequence that
     /// yields <c>Wait.For(seconds)</c> first and then does its work.</summary>
     public Sequence After<TState>(Component owner, float seconds, TState state, Action<TState> then) where TState : class
     {
-        var seq = Rent(owner, then, state, ActionCall<TState>.Run);
+        var seq = Rent(owner, then, state, isAction: true);
         Schedule(seq, Wait.For(seconds));
         running.Add(seq);
         return new Sequence(seq);
@@ -48,14 +57,14 @@ public sealed class Sequences
         return seq;
     }
 
-    private SequenceRecord Rent(Component owner, Delegate step, object state, Func<Delegate, object, Wait> call)
+    private SequenceRecord Rent(Component owner, Delegate step, object state, bool isAction)
     {
         ArgumentNullException.ThrowIfNull(step);
         ArgumentNullException.ThrowIfNull(state);
         var seq = Rent(owner);
         seq.Step = step;
         seq.State = state;
-        seq.Call = call;
+        seq.IsAction = isAction;
         return seq;
     }
 
@@ -81,9 +90,16 @@ public sealed class Sequences
             }
             w = seq.Routine.Current;
         }
+        else if (seq.IsAction)
+        {
+            // The delegate was given as an Action<TState> for this very state: called as one taking
+            // an object, with no typed helper to make for each TState on its first use.
+            Unsafe.As<Action<object>>(seq.Step!)(seq.State!);
+            w = Wait.Done;
+        }
         else
         {
-            w = seq.Call!(seq.Step!, seq.State!);
+            w = Unsafe.As<Func<object, Wait>>(seq.Step!)(seq.State!);
         }
         if (w.Kind == WaitKind.Done)
         {
@@ -164,19 +180,5 @@ public sealed class Sequences
             else Release(seq);
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
-    }
-
-    private static class StepCall<TState> where TState : class
-    {
-        public static readonly Func<Delegate, object, Wait> Run = static (step, state) => ((Func<TState, Wait>)step)((TState)state);
-    }
-
-    private static class ActionCall<TState> where TState : class
-    {
-        public static readonly Func<Delegate, object, Wait> Run = static (then, state) =>
-        {
-            ((Action<TState>)then)((TState)state);
-            return Wait.Done;
-        };
     }
 }

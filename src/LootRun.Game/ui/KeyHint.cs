@@ -17,9 +17,23 @@ public sealed class KeyHint : Component, IFirstFrame, IPanelEnabled
     public void FirstFrame() => Refresh();
     public void PanelEnabled() => Refresh();
 
+    // The last text made, and what it was made from: the GET AWAY hint shows at every robbery.
+    private string? madeFor, madeFrom, made;
+
     public void Refresh()
     {
         var keys = Runtime.Preferences.Keys(Control);
-        Target.Value = keys.Count > 0 ? string.Format(CultureInfo.InvariantCulture, WithKey, keys[0]) : WithoutKey;
+        if (keys.Count == 0)
+        {
+            Target.Value = WithoutKey;
+            return;
+        }
+        if (made == null || keys[0] != madeFor || WithKey != madeFrom)
+        {
+            madeFor = keys[0];
+            madeFrom = WithKey;
+            made = string.Format(CultureInfo.InvariantCulture, WithKey, keys[0]);
+        }
+        Target.Value = made;
     }
 }
