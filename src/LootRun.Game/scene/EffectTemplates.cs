@@ -9,8 +9,9 @@ public static class EffectTemplates
 {
     public static void Register(ResourceStore resources)
     {
-        resources.RegisterTemplate("ContactEff", BuildContactEffect);
-        resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0) });
+        // Both come at every crash and boost release: kept when destroyed and handed out again.
+        resources.RegisterTemplate(new Template("ContactEff", BuildContactEffect) { Pooled = true });
+        resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0), Pooled = true });
     }
 
     private static SceneObject BuildContactEffect(Runtime rt)
@@ -54,11 +55,12 @@ public static class EffectTemplates
     private static SceneObject BuildBrakeEffect(Runtime rt)
     {
         var root = rt.CreateObject("BrakeEffect");
+        var trails = new TrailRenderer[2];
         for (int side = -1; side <= 1; side += 2)
         {
             var wheel = rt.CreateObject(side < 0 ? "TrailLeft" : "TrailRight", root);
             wheel.LocalPosition = new Vector3(0.24f * side, 0, 0);
-            wheel.AddComponent<TrailRenderer>(t =>
+            trails[(side + 1) / 2] = wheel.AddComponent<TrailRenderer>(t =>
             {
                 t.Time = 1.6f;
                 t.StartWidth = 0.13f;
@@ -67,7 +69,7 @@ public static class EffectTemplates
                 t.Depth = DrawDepth.Trail;
             });
         }
-        root.AddComponent<Player.TrailAutoDestroy>();
+        root.AddComponent<Player.TrailAutoDestroy>(d => d.Trails = trails);
         return root;
     }
 }

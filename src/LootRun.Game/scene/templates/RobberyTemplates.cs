@@ -19,11 +19,11 @@ public static class RobberyTemplates
 
     public static void Register(ResourceStore resources)
     {
-        resources.RegisterTemplate(Police, BuildPolice);
         // Made again and again in a run: kept when destroyed and handed out again.
+        resources.RegisterTemplate(new Template(Police, BuildPolice) { Pooled = true });
         resources.RegisterTemplate(new Template(TrafficCar, BuildTrafficCar) { Pooled = true });
-        resources.RegisterTemplate(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14));
-        resources.RegisterTemplate(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18));
+        resources.RegisterTemplate(new Template(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14)) { Pooled = true });
+        resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true });
     }
 
     /// <summary>A car's body (no drag, never turned by collisions) and its circle, which meets only zones.</summary>
