@@ -129,11 +129,12 @@ public abstract class Collider : Component, ICreated
         var fixture = Fixture;
         Fixture = null;
         owner = null;
-        if (!keep || fixture?.Body == null || rebuilt) return;
+        if (!keep || fixture?.Body == null) return;
         fixture.CollisionCategories = Category.Cat1;
         fixture.CollidesWith = Category.All;
         fixture.Body.Remove(fixture);
-        spareFixture = fixture;
+        // A shape changed in play is made again from the settings the pool puts back.
+        if (!rebuilt) spareFixture = fixture;
     }
 
     internal void ApplyFilter()

@@ -269,7 +269,8 @@ public sealed class RigidBody : Component, ICreated
         for (int i = 0; i < colliders.Count; i++) colliders[i].BodyRemoved(keep);
         colliders.Clear();
         if (body.World != null) body.World.Remove(body);
-        if (keep) spareBody = body;
+        // Kept only bare: a fixture nobody took off would come back with it.
+        if (keep && body.FixtureList.Count == 0) spareBody = body;
     }
 
     private static float CheckDrag(float value)

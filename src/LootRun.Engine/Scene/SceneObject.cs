@@ -277,9 +277,10 @@ public sealed class SceneObject
         Serial = serial;
         PendingDestroy = false;
         Name = name;
-        // Off every tag list since the compaction: tagged again as a new object is.
-        this.tag = Untagged;
-        Tag = tag;
+        // Listed again by tag as a new object is, at the end; off the list of a tag written while it waited.
+        var before = this.tag;
+        this.tag = tag;
+        Runtime.Retagged(this, before);
         activeSelf = shown;
         localPosition = position;
         localRotation = rotation;
