@@ -207,21 +207,22 @@ internal static class LevelBenchmark
         return (sim / gameMs) / (bareSim / bareMs);
     }
 
-    /// <summary>Shortens every spawner's interval while fewer than the wanted traffic cars drive.</summary>
-    private static void KeepTraffic(Engine.Runtime rt, int wanted)
+    /// <summary>Makes every spawner create a car each frame (the most it can) while fewer than the
+    /// wanted traffic cars drive, and none once they do.</summary>
+    internal static void KeepTraffic(Engine.Runtime rt, int wanted)
     {
         bool more = CountCars(rt) < wanted;
         var objects = rt.Objects;
         for (int i = 0; i < objects.Count; i++)
             if (objects[i].GetComponent<CarSpawner>() is { } spawner)
             {
-                spawner.sptime = more ? 0.05f : 1e6f;
+                spawner.sptime = more ? 0f : 1e6f;
                 // A crash pauses a spawner for 6 s; the stress run wants its cars.
                 spawner.spawnenable = true;
             }
     }
 
-    private static int CountCars(Engine.Runtime rt)
+    internal static int CountCars(Engine.Runtime rt)
     {
         int n = 0;
         var objects = rt.Objects;

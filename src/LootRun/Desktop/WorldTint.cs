@@ -9,8 +9,10 @@ internal static class WorldTint
     public static void Draw(LootRun.Engine.Color tint, int width, int height)
     {
         if (tint.R >= 1f && tint.G >= 1f && tint.B >= 1f) return;
+        var color = tint.WithAlpha(1f).ToRaylib();
         Raylib.BeginBlendMode(BlendMode.Multiplied);
-        Raylib.DrawRectangle(0, 0, width, height, tint.WithAlpha(1f).ToRaylib());
+        Raylib.DrawRectangle(0, 0, width, height, color);
         Raylib.EndBlendMode();
+        DrawRecorder.Into?.Multiply(width, height, color);
     }
 }
