@@ -30,27 +30,13 @@ public sealed class Camera : Component
                            c.Y - (screen.Y - Screen.ScreenHeight * 0.5f) / ppu);
     }
 
-    public Vector2 WorldToScreen(Vector2 world)
-    {
-        var c = Object.Position;
-        float ppu = PixelsPerUnit;
-        return new Vector2(Screen.ScreenWidth * 0.5f + (world.X - c.X) * ppu,
-                           Screen.ScreenHeight * 0.5f - (world.Y - c.Y) * ppu);
-    }
+    /// <summary>The camera's placement this moment, for reading many times in one frame.</summary>
+    public CameraView View => new(Object.Position2, PixelsPerUnit, Screen.ScreenWidth, Screen.ScreenHeight);
+
+    public Vector2 WorldToScreen(Vector2 world) => View.WorldToScreen(world);
 
     /// <summary>Whether a circle of the given radius around a world point is on screen.</summary>
-    public bool IsVisible(Vector2 center, float radius)
-    {
-        var c = Object.Position;
-        return MathF.Abs(center.X - c.X) <= VisibleWidth * 0.5f + radius
-            && MathF.Abs(center.Y - c.Y) <= ViewHeight * 0.5f + radius;
-    }
+    public bool IsVisible(Vector2 center, float radius) => View.IsVisible(center, radius);
 
-    public bool IsVisible(SpriteRenderer r)
-    {
-        var p = r.Object.Position;
-        var s = r.Object.LossyScale;
-        float radius = 0.5f * MathF.Max(r.DrawWidth * MathF.Abs(s.X), r.DrawHeight * MathF.Abs(s.Y)) * 1.42f;
-        return IsVisible(new Vector2(p.X, p.Y), radius);
-    }
+    public bool IsVisible(SpriteRenderer r) => View.IsVisible(r);
 }

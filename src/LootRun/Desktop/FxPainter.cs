@@ -13,14 +13,14 @@ internal static class FxPainter
         var systems = runtime.Drawables.Particles;
         SortByDepth(trails);
         SortByDepth(systems);
-        float ppu = camera.PixelsPerUnit;
+        var view = camera.View;
         for (int i = 0; i < trails.Count; i++)
-            if (trails[i].IsLive) DrawTrail(trails[i], camera, ppu);
+            if (trails[i].IsLive) DrawTrail(trails[i], view);
         for (int i = 0; i < systems.Count; i++)
-            if (systems[i].IsLive) DrawParticles(systems[i], camera, ppu);
+            if (systems[i].IsLive) DrawParticles(systems[i], view);
     }
 
-    private static void DrawParticles(ParticleSystem ps, Camera camera, float ppu)
+    private static void DrawParticles(ParticleSystem ps, in CameraView camera)
     {
         var particles = ps.Particles;
         if (particles.Length == 0) return;
@@ -37,7 +37,7 @@ internal static class FxPainter
             var color = TriangleBatch.ToScreen(Lerp(ps.StartColor, ps.EndColor, t));
             if (color.A == 0) continue;
             var at = camera.WorldToScreen(p.Position);
-            float px = size * ppu;
+            float px = size * camera.PixelsPerUnit;
             if (sprite)
             {
                 var source = new Rectangle(0, 0, tex.Width, tex.Height);
@@ -57,16 +57,16 @@ internal static class FxPainter
     }
 
     /// <summary>A ribbon of quads whose width and alpha follow each point's age.</summary>
-    private static void DrawTrail(TrailRenderer trail, Camera camera, float ppu)
+    private static void DrawTrail(TrailRenderer trail, in CameraView camera)
     {
         int n = trail.PointCount;
         if (n < 2) return;
         TriangleBatch.Use(null);
         var uv = Vector2.Zero;
-        Side(trail, 0, camera, ppu, out var l0, out var r0, out var c0);
+        Side(trail, 0, camera, out var l0, out var r0, out var c0);
         for (int i = 1; i < n; i++)
         {
-            Side(trail, i, camera, ppu, out var l1, out var r1, out var c1);
+            Side(trail, i, camera, out var l1, out var r1, out var c1);
             if (c0.A > 0 || c1.A > 0)
             {
                 TriangleBatch.Triangle(l0, r0, r1, uv, uv, uv, c0, c0, c1);
@@ -78,7 +78,7 @@ internal static class FxPainter
         }
     }
 
-    private static void Side(TrailRenderer trail, int i, Camera camera, float ppu,
+    private static void Side(TrailRenderer trail, int i, in CameraView camera,
         out Vector2 left, out Vector2 right, out Raylib_cs.Color color)
     {
         int n = trail.PointCount;

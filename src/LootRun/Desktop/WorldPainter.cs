@@ -15,33 +15,35 @@ internal sealed class WorldPainter
 
     public void Draw(Runtime runtime, Camera camera)
     {
-        Collect(runtime.Drawables, camera);
+        var view = camera.View;
+        Collect(runtime.Drawables, view);
         items.AsSpan(0, count).Sort();
         var shapes = runtime.Drawables.Shapes;
         var sprites = runtime.Drawables.Sprites;
-        float ppu = camera.PixelsPerUnit;
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
-            if (it.IsSprite) DrawSprite(sprites[it.Index], camera, ppu);
-            else DrawShape(shapes[it.Index], camera, ppu);
+            if (it.IsSprite) DrawSprite(sprites[it.Index], view);
+            else DrawShape(shapes[it.Index], view);
         }
         LastDrawn = count;
     }
 
-    private void Collect(Drawables d, Camera camera)
+    private void Collect(Drawables d, in CameraView view)
     {
         count = 0;
-        for (int i = 0; i < d.Shapes.Count; i++)
+        var shapes = d.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            var s = d.Shapes[i];
-            if (!s.IsLive || s.Color.A <= 0 || !camera.IsVisible(s.Center, s.BoundingRadius)) continue;
+            var s = shapes[i];
+            if (!s.IsLive || s.Color.A <= 0 || !view.IsVisible(s.Center, s.BoundingRadius)) continue;
             Add(false, i, s.Depth, s.Object.Position.Z);
         }
-        for (int i = 0; i < d.Sprites.Count; i++)
+        var sprites = d.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
         {
-            var s = d.Sprites[i];
-            if (s.Sprite == null || !s.IsLive || s.Color.A <= 0 || !camera.IsVisible(s)) continue;
+            var s = sprites[i];
+            if (s.Sprite == null || !s.IsLive || s.Color.A <= 0 || !view.IsVisible(s)) continue;
             Add(true, i, s.Depth, s.Object.Position.Z);
         }
     }
@@ -52,17 +54,18 @@ internal sealed class WorldPainter
         items[count++] = new DrawItem { IsSprite = sprite, Index = index, Depth = depth, Z = z };
     }
 
-    private static void DrawSprite(SpriteRenderer r, Camera camera, float ppu)
+    private static void DrawSprite(SpriteRenderer r, in CameraView view)
     {
         var tex = TextureCache.Get(r.Sprite!);
         if (tex.Id == 0) return;
         var o = r.Object;
         var scale = o.LossyScale;
+        float ppu = view.PixelsPerUnit;
         float w = r.DrawWidth * MathF.Abs(scale.X) * ppu;
         float h = r.DrawHeight * MathF.Abs(scale.Y) * ppu;
         bool flipX = r.FlipX ^ (scale.X < 0);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, scale.Y < 0 ? -tex.Height : tex.Height);
-        var at = camera.WorldToScreen(o.Position2);
+        var at = view.WorldToScreen(o.Position2);
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(w * 0.5f, h * 0.5f);
         var color = r.Color.ToRaylib();
@@ -71,11 +74,12 @@ internal sealed class WorldPainter
         DrawRecorder.Into?.Sprite(tex, source, dest, origin, -o.Rotation, color);
     }
 
-    private static unsafe void DrawShape(ShapeRenderer s, Camera camera, float ppu)
+    private static unsafe void DrawShape(ShapeRenderer s, in CameraView view)
     {
         var o = s.Object;
         var scale = o.LossyScale;
-        var at = camera.WorldToScreen(o.Position2);
+        float ppu = view.PixelsPerUnit;
+        var at = view.WorldToScreen(o.Position2);
         var color = s.Color.ToRaylib();
         switch (s.Kind)
         {
