@@ -3,9 +3,9 @@ using LootRun.Engine;
 
 namespace LootRun.Desktop;
 
-/// <summary>A UI text's lines (where each starts, its length and width), worked out when the text, its
-/// size, its wrap width or the font changes and kept otherwise: an outlined label is drawn five times a
-/// frame, and measuring is what costs.</summary>
+/// <summary>A UI text's lines (each one's width, and its UTF-8 bytes for the library), worked out when
+/// the text, its size, its wrap width or the font changes and kept otherwise: an outlined label is
+/// drawn five times a frame, and measuring and encoding are what cost.</summary>
 internal sealed class TextLayout
 {
     private static readonly ConditionalWeakTable<Text, TextLayout> Layouts = new();
@@ -14,14 +14,16 @@ internal sealed class TextLayout
     private float size = -1, maxWidth;
     private bool bold;
     private uint fontId;
-    private int[] starts = new int[4];
-    private int[] lengths = new int[4];
     private float[] widths = new float[4];
+    private int[] byteStarts = new int[4];
+    private int[] byteLengths = new int[4];
+    private byte[] bytes = new byte[64];
+    private int byteEnd;
 
     public int Count { get; private set; }
-    public int Start(int line) => starts[line];
-    public int Length(int line) => lengths[line];
     public float Width(int line) => widths[line];
+    /// <summary>The line's UTF-8 bytes, ended by a zero byte that the span leaves out.</summary>
+    public ReadOnlySpan<byte> Utf8(int line) => bytes.AsSpan(byteStarts[line], byteLengths[line]);
 
     public static TextLayout Of(Text text, string value, float size, float maxWidth)
     {
@@ -45,19 +47,24 @@ internal sealed class TextLayout
         bold = isBold;
         fontId = font;
         Count = 0;
+        byteEnd = 0;
         for (int start = 0; start <= text.Length;)
         {
             int from = start;
             int length = UiText.NextLine(text, from, wrapWidth, fontSize, isBold, out start);
-            if (Count == starts.Length)
+            if (Count == widths.Length)
             {
-                Array.Resize(ref starts, Count * 2);
-                Array.Resize(ref lengths, Count * 2);
                 Array.Resize(ref widths, Count * 2);
+                Array.Resize(ref byteStarts, Count * 2);
+                Array.Resize(ref byteLengths, Count * 2);
             }
-            starts[Count] = from;
-            lengths[Count] = length;
             widths[Count] = UiText.Width(text, from, length, fontSize, isBold);
+            int need = byteEnd + System.Text.Encoding.UTF8.GetMaxByteCount(length) + 1;
+            if (need > bytes.Length) Array.Resize(ref bytes, Math.Max(need, bytes.Length * 2));
+            byteStarts[Count] = byteEnd;
+            byteLengths[Count] = System.Text.Encoding.UTF8.GetBytes(text.AsSpan(from, length), bytes.AsSpan(byteEnd));
+            byteEnd += byteLengths[Count];
+            bytes[byteEnd++] = 0;
             Count++;
         }
     }

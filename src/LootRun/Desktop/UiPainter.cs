@@ -38,17 +38,18 @@ internal static class UiPainter
     private static void DrawObject(SceneObject o, RectF parentRect, Matrix3x2 parentMatrix)
     {
         if (!o.ActiveSelf) return;
+        var parts = UiParts.Of(o);
         var rect = parentRect;
         var m = parentMatrix;
-        var ui = o.GetComponent<UiRect>();
-        if (ui != null && o.GetComponent<Canvas>() is not { IsNested: false })
+        var ui = parts.Rect;
+        if (ui != null && parts.Canvas is not { IsNested: false })
         {
             rect = ui.Resolve(parentRect);
             m = ui.LocalTransform(rect) * parentMatrix;
         }
-        var g = o.GetComponent<Graphic>();
-        if (g != null && g.Enabled) DrawGraphic(o, g, canvas!.DrawRect(rect, g), m);
-        var mask = o.GetComponent<RectMask>();
+        var g = parts.Graphic;
+        if (g != null && g.Enabled) DrawGraphic(parts, g, canvas!.DrawRect(rect, g), m);
+        var mask = parts.Mask;
         if (mask == null || !mask.Enabled)
         {
             for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), rect, m);
@@ -98,22 +99,22 @@ internal static class UiPainter
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private static void DrawGraphic(SceneObject o, Graphic g, RectF rect, Matrix3x2 m)
+    private static void DrawGraphic(UiParts parts, Graphic g, RectF rect, Matrix3x2 m)
     {
         matrix = m;
         var color = g.Color;
-        var button = o.GetComponent<Button>();
+        var button = parts.Button;
         if (button != null && button.Enabled) color = Multiply(color, button.CurrentTint);
         if (color.A <= 0) return;
 
-        var shadow = o.GetComponent<Shadow>();
+        var shadow = parts.Shadow;
         if (shadow != null && shadow.Enabled)
         {
             var c = shadow.EffectColor.WithAlpha(shadow.EffectColor.A * color.A);
             offset = shadow.Distance * scale;
             DrawShape(g, rect, c);
         }
-        var outline = o.GetComponent<Outline>();
+        var outline = parts.Outline;
         if (outline != null && outline.Enabled)
         {
             var c = outline.EffectColor.WithAlpha(outline.EffectColor.A * color.A);
@@ -305,8 +306,6 @@ internal static class UiPainter
         float y = rect.Y + (rect.Height - lines * size) * 0.5f;
         for (int line = 0; line < lines; line++, y += size)
         {
-            int from = layout.Start(line);
-            int length = layout.Length(line);
             float w = layout.Width(line);
             float x = text.Align switch
             {
@@ -314,7 +313,7 @@ internal static class UiPainter
                 TextAlign.Right => rect.Right - w,
                 _ => rect.X + (rect.Width - w) * 0.5f,
             };
-            UiText.DrawLine(value, from, length, Screen(new Vector2(x, y)), screenSize, degrees, text.Bold, c);
+            UiText.DrawLine(layout.Utf8(line), Screen(new Vector2(x, y)), screenSize, degrees, text.Bold, c);
         }
     }
 

@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace LootRun.Desktop;
 
-/// <summary>Lays out and draws UI text line by line through a reused UTF-8 buffer, so wrapping
-/// and drawing make no garbage.</summary>
+/// <summary>Measures and breaks UI text through a reused UTF-8 buffer, so wrapping makes no garbage,
+/// and draws a line from bytes already encoded (a label's layout keeps them).</summary>
 internal static unsafe class UiText
 {
     private static byte[] buffer = new byte[512];
@@ -17,13 +17,6 @@ internal static unsafe class UiText
         int n = Encoding.UTF8.GetBytes(text.AsSpan(start, length), new Span<byte>(into, buffer.Length - 1));
         into[n] = 0;
         return (sbyte*)into;
-    }
-
-    private static int Length(byte* p)
-    {
-        int n = 0;
-        while (p[n] != 0) n++;
-        return n;
     }
 
     private static void Reserve(int chars)
@@ -65,18 +58,15 @@ internal static unsafe class UiText
         return end - start;
     }
 
-    /// <summary>Draws one line with its top left at a screen point, turned clockwise by degrees.</summary>
-    public static void DrawLine(string text, int start, int length, Vector2 topLeft, float size, float degrees,
-        bool bold, Raylib_cs.Color color)
+    /// <summary>Draws one line (its UTF-8 bytes, followed by a zero byte) with its top left at a screen
+    /// point, turned clockwise by degrees.</summary>
+    public static void DrawLine(ReadOnlySpan<byte> utf8, Vector2 topLeft, float size, float degrees, bool bold, Raylib_cs.Color color)
     {
-        if (length == 0) return;
-        Reserve(length);
-        fixed (byte* p = buffer)
+        if (utf8.Length == 0) return;
+        fixed (byte* p = utf8)
         {
-            var utf8 = Encode(text, start, length, p);
-            Raylib.DrawTextPro(Fonts.Face(bold), utf8, topLeft, Vector2.Zero, degrees, size, Spacing(size), color);
-            DrawRecorder.Into?.Text(Fonts.Face(bold), new ReadOnlySpan<byte>(p, Length(p)), topLeft, Vector2.Zero, degrees, size,
-                Spacing(size), color);
+            Raylib.DrawTextPro(Fonts.Face(bold), (sbyte*)p, topLeft, Vector2.Zero, degrees, size, Spacing(size), color);
+            DrawRecorder.Into?.Text(Fonts.Face(bold), utf8, topLeft, Vector2.Zero, degrees, size, Spacing(size), color);
         }
     }
 }
