@@ -28,7 +28,8 @@ public interface IAudioOut
 /// <summary>No sound: counts what would have played.</summary>
 public sealed class SilentAudio : IAudioOut
 {
-    private readonly Dictionary<string, int> played = new();
+    // Room for every clip the game has, so a clip's first play in a run does not grow the table.
+    private readonly Dictionary<string, int> played = new(64);
     public float ListenerVolume { get; set; } = 1f;
 
     public void PlayOneShot(SoundClip clip, Vector3 position, float volume) =>

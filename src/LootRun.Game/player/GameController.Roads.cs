@@ -108,7 +108,7 @@ public sealed partial class GameController
     {
         var trails = Runtime.Instantiate(Runtime.Resources.LoadTemplate("BrakeEffect"), Object);
         // Owned by the effect, so the call ends with it: a pooled effect handed out again never gets an old one.
-        trails.Require<TrailAutoDestroy>().After(0.5f, trails, LeaveTrails);
+        trails.Require<TrailAutoDestroy>().After(0.5f, trails, leaveTrails);
     }
 
     private static void LeaveTrails(SceneObject trails)

@@ -11,6 +11,10 @@ public sealed partial class GameController
     // Looked up on first use, not by name at every play.
     private SoundClip? openClip, crashClip;
 
+    // Made with the component, not at the first call: the first one in play then allocates nothing either.
+    private readonly Action<GameController> driveOnAfterRob = static g => g.DriveOnAfterRob();
+    private readonly Action<SceneObject> leaveTrails = LeaveTrails;
+
     public void OnGoTip()
     {
         GoTip.SetActive(true);
@@ -44,7 +48,7 @@ public sealed partial class GameController
         }
         robbers.GetComponent<Animation>()?.PlayQueued("robbersexit");
         FlipRobbers(true);
-        After(RobExitDelay, this, static g => g.DriveOnAfterRob());
+        After(RobExitDelay, this, driveOnAfterRob);
     }
 
     private void DriveOnAfterRob()

@@ -18,6 +18,9 @@ public sealed class Marker : Component, ITriggerListener, IFrameStep
     /// <summary>Spent: entered and not re-armed since.</summary>
     public bool robactivated;
 
+    // Made with the component, not at the first call: the first one in play then allocates nothing either.
+    private readonly Action<Marker> rearm = static m => m.robactivated = false;
+
     public void TriggerEnter(Collider other)
     {
         if (other.Object.Tag != Tags.Player) return;
@@ -47,7 +50,7 @@ public sealed class Marker : Component, ITriggerListener, IFrameStep
         checkdistanceb = true;
         startrob = false;
         // Every exit re-arms on its own clock.
-        After(5f, this, static m => m.robactivated = false);
+        After(5f, this, rearm);
     }
 
     private void PlayPulse() => GetComponent<Animation>()?.Play();

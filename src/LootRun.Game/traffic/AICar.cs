@@ -37,6 +37,8 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
     private CapsuleCollider? capsule;
     private VanLink vanLink;
     private SoundClip? signalClip;
+    // Made with the component, not at the first call: the first one in play then allocates nothing either.
+    private readonly Action<AICar> disableCol = static c => c.DisableCol();
     /// <summary>The forward force the car drives with at the speed its spawner gave it; it brakes as
     /// hard. A backward force of its cruising speed would be none at all when it yields (speed 0)
     /// and, with no drag, the car would never slow for the police.</summary>
@@ -54,6 +56,8 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         cont = ContactFilter.All;
         // The spawner has just seeded the shared generator.
         BrakePoliceChance = Random.Range(0f, 100f);
+        // Loaded with the car, not at its first signal: the first load of a clip in a run is garbage.
+        signalClip ??= Runtime.Resources.LoadSound("car_signal");
     }
 
     private GameController? Van => vanLink.Of(player);
@@ -91,7 +95,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         {
             if (g?.box != null) g.box.Enabled = true;
             SetCapsule(true);
-            After(0.1f, this, static c => c.DisableCol());
+            After(0.1f, this, disableCol);
             activatepcolB = true;
         }
         if (police.Object is { } cop && RoadSteering.Distance2(Object, cop) < 1.1f)

@@ -28,6 +28,8 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     public float timer;
 
     private VanLink vanLink;
+    // Made with the component, not at the first call: the first one in play then allocates nothing either.
+    private readonly Action<AIPolice> destroyDelay = static p => p.DestroyDelay();
 
     public void FirstFrame()
     {
@@ -103,7 +105,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     {
         if (!alive || contact.Other.Tag != Tags.Enemy) return;
         SilenceSiren();
-        After(2.7f, this, static p => p.DestroyDelay());
+        After(2.7f, this, destroyDelay);
         alive = false;
         Runtime.Destroy(contact.Other, 2f);
         Runtime.Destroy(Object, 4f);

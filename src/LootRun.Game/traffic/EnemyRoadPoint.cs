@@ -13,6 +13,9 @@ public sealed class EnemyRoadPoint : Component, IFirstFrame, ITriggerListener
     /// <summary>The same van, through which its crash state is read.</summary>
     public SceneObject? Player;
 
+    // Made with the component, not at the first call: the first one in play then allocates nothing either.
+    private readonly Action<EnemyRoadPoint> clearPoint = static p => p.ClearPoint();
+
     public void FirstFrame()
     {
         Car = Runtime.Find("Car");
@@ -30,7 +33,7 @@ public sealed class EnemyRoadPoint : Component, IFirstFrame, ITriggerListener
         if (reader == null || writer == null || reader.hitted) return;
         writer.lastenemypoint = Object;
         writer.lastenemypointrotation = Car!.Rotation;
-        After(2f, this, static p => p.ClearPoint());
+        After(2f, this, clearPoint);
     }
 
     public void TriggerExit(Collider other) { }

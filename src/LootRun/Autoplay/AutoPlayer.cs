@@ -20,7 +20,8 @@ public sealed class AutoPlayer : IInputSource
     private const float EscapeDistance = 17f;
     private readonly Runtime rt;
     // Keyed by a reference that empties with its car: a pooled car drives again as a new one.
-    private readonly Dictionary<ObjectRef, Track> tracks = new();
+    // Sized for the cars of a scene up front (old ones are dropped past 96): growing mid-run is garbage.
+    private readonly Dictionary<ObjectRef, Track> tracks = new(160);
 
     /// <summary>Where a car was a moment ago, and the velocity that gives: frames without a physics
     /// step would otherwise read as standing still.</summary>
@@ -297,7 +298,7 @@ public sealed class AutoPlayer : IInputSource
     private float fillNow;
 
     /// <summary>Streets where traffic has been seen to run, remembered as lines across the map.</summary>
-    private readonly HashSet<(bool alongY, int at)> streets = new();
+    private readonly HashSet<(bool alongY, int at)> streets = new(64);
 
     private void Remember(Vector2 pos, Vector2 vel)
     {
