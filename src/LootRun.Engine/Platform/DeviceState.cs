@@ -5,10 +5,33 @@ public sealed class DeviceState
 {
     public const int NeverSleep = -1;
 
-    public int ScreenWidth { get; set; } = 540;
-    public int ScreenHeight { get; set; } = 960;
-    /// <summary>The portrait picture the game is laid out for, in screen pixels (see <see cref="PortraitPicture"/>).</summary>
-    public RectF Picture => PortraitPicture.Fit(ScreenWidth, ScreenHeight);
+    private int screenWidth = 540, screenHeight = 960;
+
+    public DeviceState() => Picture = PortraitPicture.Fit(screenWidth, screenHeight);
+
+    public int ScreenWidth
+    {
+        get => screenWidth;
+        set
+        {
+            screenWidth = value;
+            Picture = PortraitPicture.Fit(screenWidth, screenHeight);
+        }
+    }
+
+    public int ScreenHeight
+    {
+        get => screenHeight;
+        set
+        {
+            screenHeight = value;
+            Picture = PortraitPicture.Fit(screenWidth, screenHeight);
+        }
+    }
+
+    /// <summary>The portrait picture the game is laid out for, in screen pixels (see <see cref="PortraitPicture"/>);
+    /// fitted when the window's size is set, as cameras and the UI read it many times a frame.</summary>
+    public RectF Picture { get; private set; }
     public int SleepTimeout { get; set; } = -2;
     public bool InternetReachable { get; set; } = true;
     public bool SplashFinished { get; set; } = true;

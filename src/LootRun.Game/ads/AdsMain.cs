@@ -63,10 +63,15 @@ public sealed class AdsMain : Component, IFrameStep
     /// <summary>Leaving the scene unsubscribes, so an unloaded scene's panel is never shown a video.</summary>
     protected override void OnRemoved() => HandleRewardBasedVideoLeftApplication(null, EventArgs.Empty);
 
+    // This flow's flag, once there: it is only ever made, never replaced, so it is read here rather
+    // than looked up through the flow every frame.
+    private FlagBox? completed;
+
     public void FrameStep()
     {
-        if (!completedreward) return;
-        completedreward = false;
+        var flag = completed ??= Completed.Value;
+        if (flag == null || !flag.Flag) return;
+        flag.Flag = false;
         Random.InitState(Runtime.Clock.LowTicks);
         secondvideochance = Random.Range(0, 100);
         if (secondvideochance < 25) RequestReward();

@@ -25,6 +25,8 @@ public sealed class PortraitLayoutTests
         Assert.Equal(ph, picture.Height, 3);
 
         using var ui = new UiFixture(w, h);
+        // The device fits its picture when the size is set, not at each read.
+        Assert.Equal(picture, ui.Runtime.Device.Picture);
         Assert.Equal(uiScale, ui.Canvas.Scale, 4);
         Assert.Equal(new Vector2(px, py), ui.Canvas.Origin);
         // The column is 540 units wide at every size; it deepens only in a window narrower than 9:16.
