@@ -11,6 +11,7 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
     private readonly List<AnimationClip> clips = new(2);
     private readonly List<AnimationClip> queue = new(2);
     private SceneObject?[] targets = new SceneObject?[4];
+    private Looks[] looks = new Looks[4];
     private AnimationClip? current;
     private float time;
 
@@ -33,7 +34,9 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
     // Room for a clip's track targets before it first plays: a pulse at every marker must not allocate.
     private void Reserve(AnimationClip? clip)
     {
-        if (clip != null && targets.Length < clip.Tracks.Count) targets = new SceneObject?[clip.Tracks.Count];
+        if (clip == null || targets.Length >= clip.Tracks.Count) return;
+        targets = new SceneObject?[clip.Tracks.Count];
+        looks = new Looks[clip.Tracks.Count];
     }
 
     public AnimationClip? GetClip(string name)
@@ -146,23 +149,52 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
         {
             var target = targets[i];
             if (!target.Exists()) continue;
-            Apply(target, tracks[i].Property, tracks[i].Evaluate(t));
+            ref var look = ref looks[i];
+            if (!look.Fit(target)) look = new Looks(target);
+            Apply(target, in look, tracks[i].Property, tracks[i].Evaluate(t));
         }
     }
 
-    private static void Apply(SceneObject target, AnimProperty property, float v)
+    /// <summary>The components a track acts on, found once for its target: a clip samples every frame
+    /// and components are only ever added to an object (their removal is the object's, and a pooled
+    /// object's new life counts a generation).</summary>
+    private readonly struct Looks
+    {
+        private readonly SceneObject? of;
+        private readonly int components, generation;
+        public readonly SpriteRenderer? Sprite;
+        public readonly ShapeRenderer? Shape;
+        public readonly Graphic? Graphic;
+        public readonly UiRect? Ui;
+
+        public Looks(SceneObject target)
+        {
+            of = target;
+            components = target.Components.Count;
+            generation = target.Generation;
+            Sprite = target.GetComponent<SpriteRenderer>();
+            Shape = target.GetComponent<ShapeRenderer>();
+            Graphic = target.GetComponent<Graphic>();
+            Ui = target.GetComponent<UiRect>();
+        }
+
+        public bool Fit(SceneObject target) =>
+            ReferenceEquals(of, target) && components == target.Components.Count && generation == target.Generation;
+    }
+
+    private static void Apply(SceneObject target, in Looks look, AnimProperty property, float v)
     {
         if (property == AnimProperty.Alpha)
         {
-            var sprite = target.GetComponent<SpriteRenderer>();
+            var sprite = look.Sprite;
             if (sprite != null) sprite.Color = sprite.Color.WithAlpha(v);
-            var shape = target.GetComponent<ShapeRenderer>();
+            var shape = look.Shape;
             if (shape != null) shape.Color = shape.Color.WithAlpha(v);
-            var graphic = target.GetComponent<Graphic>();
+            var graphic = look.Graphic;
             if (graphic != null) graphic.Color = graphic.Color.WithAlpha(v);
             return;
         }
-        var ui = target.GetComponent<UiRect>();
+        var ui = look.Ui;
         if (ui != null)
         {
             switch (property)

@@ -63,6 +63,20 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_renderer_added_to_a_target_mid_clip_is_animated_from_then_on()
+    {
+        using var fx = new EffectsFixture();
+        var o = fx.Create("o");
+        var anim = o.AddComponent<Animation>(a => a.DefaultClip = new AnimationClip("fade", 1)
+            .Track("", AnimProperty.Alpha, new(0, 1), new(1, 0)));
+        anim.Play();
+        fx.Run(0.25f);
+        var sprite = o.AddComponent<SpriteRenderer>(s => s.Color = new Color(1, 1, 1, 1));
+        fx.Run(0.25f);
+        Assert.Equal(0.5f, sprite.Color.A, 2);
+    }
+
+    [Fact]
     public void Ui_objects_animate_their_rect_and_child_paths_reach_grandchildren()
     {
         using var fx = new EffectsFixture();
