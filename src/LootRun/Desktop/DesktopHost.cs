@@ -19,17 +19,17 @@ public sealed class DesktopHost : IHost
 
     private readonly HostOptions options;
     private readonly TextWriter stderr;
-    private readonly ScenePainter scene = new();
+    private ScenePainter scene = null!;
     private const int AutoplayRateAnswerFrames = 45;
-    private readonly RatePromptDialog ratePrompt = new();
-    private readonly SimulatedVideo video = new();
-    private readonly Splash splash = new();
+    private RatePromptDialog ratePrompt = null!;
+    private SimulatedVideo video = null!;
+    private Splash splash = null!;
     private PointerSampler? pointer;
-    private readonly KeySampler keys = new();
-    private readonly PadSampler pad = new();
-    private readonly PlayerCommands commands = new();
-    private readonly WindowFrame frame = new();
-    private readonly ScreenshotKey screenshotKey = new();
+    private KeySampler keys = null!;
+    private PadSampler pad = null!;
+    private PlayerCommands commands = null!;
+    private WindowFrame frame = null!;
+    private ScreenshotKey screenshotKey = null!;
     private SettingsKeeper? settings;
     private BackgroundWatch backgroundWatch;
     private bool screenshotWanted;
@@ -64,13 +64,22 @@ public sealed class DesktopHost : IHost
 
     public int Run()
     {
+        // Kept small: a method is compiled whole before it runs, and the long one comes after the window.
         string settingsFolder = options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder();
-        // Opening the window is the slowest step of a start: the boot (runtime, scene, the level's
-        // layout) runs beside it and joins before the first frame, in the order it always had.
+        var sound = OpenWindow(settingsFolder);
+        return Play(settingsFolder, sound);
+    }
+
+    /// <summary>Opening the window is the slowest step of a start: the boot (runtime, scene, the level's
+    /// layout) and the sound device's opening run beside it; the boot joins before the first frame,
+    /// in the order it always had.</summary>
+    private Task<RaylibAudio> OpenWindow(string settingsFolder)
+    {
         booting = Task.Run(boot);
         var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = Task.Run(() => new RaylibAudio());
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(size.Width, size.Height, Title);
         windowOpen = Raylib.IsWindowReady();
@@ -80,19 +89,26 @@ public sealed class DesktopHost : IHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         }
+        return opening;
+    }
+
+    private int Play(string settingsFolder, Task<RaylibAudio> sound)
+    {
         Join();
+        device = sound.GetAwaiter().GetResult();
         if (!windowOpen)
         {
             stderr.WriteLine("lootrun: cannot open a window (is a display available? --headless runs without one)");
             return Launcher.ExitFailed;
         }
+        CreateParts();
         // An autoplay run reads the player's settings (the window's place) but changes none.
         settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root);
         settings.PlaceWindow();
 
-        device = new RaylibAudio(Runtime.Log);
+        if (device.Problem != null) Runtime.Log.Write(device.Problem);
         audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
         pointer = new PointerSampler();
         if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video);
@@ -165,6 +181,21 @@ public sealed class DesktopHost : IHost
         Runtime.Log.Flush();
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
         return exit;
+    }
+
+    // Built once the window is open: the start gets to the window sooner, and their code is compiled
+    // beside its opening (see StartupProfile).
+    private void CreateParts()
+    {
+        scene = new ScenePainter();
+        ratePrompt = new RatePromptDialog();
+        video = new SimulatedVideo();
+        splash = new Splash();
+        keys = new KeySampler();
+        pad = new PadSampler();
+        commands = new PlayerCommands();
+        frame = new WindowFrame();
+        screenshotKey = new ScreenshotKey();
     }
 
     private void Paint(int w, int h)

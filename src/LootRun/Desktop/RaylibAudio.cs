@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using NAudio.Wave;
 using Raylib_cs;
 using LootRun.Audio;
-using LootRun.Engine;
 
 namespace LootRun.Desktop;
 
@@ -27,20 +26,22 @@ internal sealed class RaylibAudio : IMixSink, IDisposable
     private readonly BufferedWaveProvider? queue;
     private AudioStream stream;
 
-    public unsafe RaylibAudio(DebugLog log)
+    /// <summary>Opens the device. It needs no window, so the host opens it beside the window's
+    /// opening; what went wrong is kept in <see cref="Problem"/> for the log.</summary>
+    public unsafe RaylibAudio()
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            log.Write("audio: no audio device, playing silently (--audio-out FILE.wav still records the sound)");
+            Problem = "audio: no audio device, playing silently (--audio-out FILE.wav still records the sound)";
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         stream = Raylib.LoadAudioStream(MixFormat.SampleRate, 32, MixFormat.Channels);
         if (!Raylib.IsAudioStreamValid(stream))
         {
-            log.Write("audio: cannot open an audio stream, playing silently");
+            Problem = "audio: cannot open an audio stream, playing silently";
             Raylib.CloseAudioDevice();
             Ready = false;
             return;
@@ -57,6 +58,9 @@ internal sealed class RaylibAudio : IMixSink, IDisposable
     }
 
     public bool Ready { get; private set; }
+
+    /// <summary>Why the device plays silently, or null when it plays.</summary>
+    public string? Problem { get; }
 
     public void Write(ReadOnlySpan<float> mix, ReadOnlySpan<float> music, ReadOnlySpan<float> effects) =>
         queue?.AddSamples(MemoryMarshal.AsBytes(mix));

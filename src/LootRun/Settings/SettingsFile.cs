@@ -15,7 +15,6 @@ public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private JsonObject root = new();
 
     public SettingsFile(string folder) => Folder = folder;
@@ -125,7 +124,9 @@ public sealed class SettingsFile
         if (Window.Y is { } y) w["y"] = y; else w.Remove("y");
         w["fullscreen"] = Window.Fullscreen;
         root["window"] = w;
-        return WriteAtomically(root.ToJsonString(Indented) + "\n");
+        // Options made here, not in a static field: a start that only reads (or finds no file) never
+        // loads the JSON library before its window opens.
+        return WriteAtomically(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
     private string? WriteAtomically(string text)
