@@ -75,7 +75,13 @@ public sealed class DesktopHost : IHost
     /// in the order it always had.</summary>
     private Task<RaylibAudio> OpenWindow(string settingsFolder)
     {
-        booting = Task.Run(boot);
+        booting = Task.Run(() =>
+        {
+            var booted = boot();
+            // The faces' glyphs need no window either.
+            Fonts.Prepare(booted.Resources.Root);
+            return booted;
+        });
         var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -18,9 +18,31 @@ internal static class Fonts
     public static void Load(string contentRoot)
     {
         if (loaded) return;
+        if (prepared is { } faces && faces.ContentRoot == contentRoot)
+        {
+            prepared = null;
+            Regular = faces.Regular?.Upload() ?? LoadFace(regularFile);
+            Bold = faces.Bold?.Upload() ?? LoadFace(boldFile);
+            loaded = true;
+            return;
+        }
         regularFile = Locate(contentRoot, "DejaVuSans.ttf");
         boldFile = Locate(contentRoot, "DejaVuSans-Bold.ttf");
         LoadFaces();
+    }
+
+    private static PreparedFaces? prepared;
+
+    private sealed record PreparedFaces(string ContentRoot, FontAtlas? Regular, FontAtlas? Bold);
+
+    /// <summary>Rasterises the faces' glyphs without the window (any thread, before it opens); the
+    /// next <see cref="Load"/> only uploads them.</summary>
+    public static void Prepare(string contentRoot)
+    {
+        if (loaded || prepared != null) return;
+        regularFile = Locate(contentRoot, "DejaVuSans.ttf");
+        boldFile = Locate(contentRoot, "DejaVuSans-Bold.ttf");
+        prepared = new PreparedFaces(contentRoot, FontAtlas.Rasterise(regularFile, loadSize), FontAtlas.Rasterise(boldFile, loadSize));
     }
 
     /// <summary>The glyph size for a number of screen pixels per UI unit: the base size at 1 or below,
