@@ -14,7 +14,7 @@ internal static class StartupBenchmark
 
     public static int Run(string[] args)
     {
-        string game = args.Length > 1 ? args[1] : Path.Combine(AppContext.BaseDirectory, "lootrun.dll");
+        string game = args.Length > 1 ? args[1] : DefaultGame();
         string list = Path.Combine(Path.GetTempPath(), "lootrun-bench-textures-" + Environment.ProcessId + ".txt");
         File.WriteAllLines(list, FirstFrameTextures());
         var gameMs = new List<double>();
@@ -34,6 +34,18 @@ internal static class StartupBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start-up to the first frame, median of {Pairs} pairs: game {g:0} ms, bare window {b:0} ms, ratio {g / b:0.00} ({game})"));
         return 0;
+    }
+
+    /// <summary>The executable as its own Release build makes it (precompiled, like everything it
+    /// loads), found up from the bench's folder; else the bench's own copy.</summary>
+    private static string DefaultGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string built = Path.Combine(dir.FullName, "src", "LootRun", "bin", "Release", "net10.0", "lootrun.dll");
+            if (File.Exists(built)) return built;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "lootrun.dll");
     }
 
     /// <summary>The bare side: a window, the textures, one presented frame.</summary>
