@@ -138,9 +138,45 @@ public sealed class Runtime : IDisposable
         int objectStart = objects.Count, queueStart = buildQueue.Count;
         var root = template.Build(this);
         PooledTree.Capture(template, root, objects, objectStart, buildQueue, queueStart);
-        // Made with the first build, so the first return to the pool allocates nothing.
-        if (!pools.ContainsKey(template)) pools[template] = new Stack<PooledTree>(8);
+        SpareFor(template);
         return root;
+    }
+
+    // Made with the first build, so the first return to the pool allocates nothing.
+    private Stack<PooledTree> SpareFor(Template template)
+    {
+        if (!pools.TryGetValue(template, out var spare)) pools[template] = spare = new Stack<PooledTree>(8);
+        return spare;
+    }
+
+    /// <summary>Builds objects of a pooled template into its pool ahead of play (at a scene's build),
+    /// with their bodies, fixtures and buffers made but never created, listed or stepped: the scene
+    /// runs as if they had not been built, and the first Instantiates hand them out as new.</summary>
+    public void Prepare(Template template, int count)
+    {
+        if (!template.Pooled) throw new ArgumentException($"template '{template.Name}' is not pooled", nameof(template));
+        var spare = SpareFor(template);
+        for (int n = 0; n < count; n++)
+        {
+            BeginBuild();
+            try
+            {
+                int objectStart = objects.Count, queueStart = buildQueue.Count;
+                var root = template.Build(this);
+                var tree = PooledTree.Capture(template, root, objects, objectStart, buildQueue, queueStart);
+                buildQueue.RemoveRange(queueStart, buildQueue.Count - queueStart);
+                for (int i = objectStart; i < objects.Count; i++) Unlist(objects[i]);
+                objects.RemoveRange(objectStart, objects.Count - objectStart);
+                tree.Shelve();
+                spare.Push(tree);
+            }
+            finally { EndBuild(); }
+        }
+    }
+
+    private void Unlist(SceneObject o)
+    {
+        if (IsListed(o.Tag) && tagged.TryGetValue(o.Tag, out var list)) list.Remove(o);
     }
 
     /// <summary>A pooled object back in the scene, at the end of the creation order as a new one.</summary>

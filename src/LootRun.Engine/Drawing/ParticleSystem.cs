@@ -81,6 +81,11 @@ public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameSte
 
     protected internal override void OnRemoved() => Runtime.Drawables.Particles.Remove(this);
 
+    internal override void MakeSpareParts()
+    {
+        if (particles.Length != Math.Max(0, MaxParticles)) Allocate();
+    }
+
     public void FirstFrame()
     {
         firstFrameDone = true;

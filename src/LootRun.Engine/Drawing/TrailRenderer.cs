@@ -43,14 +43,19 @@ public sealed class TrailRenderer : Component, ICreated, IAfterFrame
         count = 0;
     }
 
-    public void OnCreated()
+    internal override void MakeSpareParts() => MakeBuffers();
+
+    private void MakeBuffers()
     {
         int n = Math.Max(2, MaxPoints);
-        if (points.Length != n)
-        {
-            points = new Vector2[n];
-            births = new double[n];
-        }
+        if (points.Length == n) return;
+        points = new Vector2[n];
+        births = new double[n];
+    }
+
+    public void OnCreated()
+    {
+        MakeBuffers();
         Runtime.Drawables.Trails.Add(this);
     }
 

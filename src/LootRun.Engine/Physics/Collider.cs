@@ -114,6 +114,15 @@ public abstract class Collider : Component, ICreated
         AttachToBody();
     }
 
+    // The fixture a collider on its body's own object will get: the shape at its offset, unturned.
+    internal override void MakeSpareParts()
+    {
+        if (spareFixture != null || FindBody()?.Object != Object) return;
+        fixtureCenter = Vector2.Zero + Angles.Rotate(offset, 0f);
+        fixtureAngle = 0f;
+        spareFixture = new Fixture(CreateShape(fixtureCenter, fixtureAngle));
+    }
+
     /// <summary>Moves the collider to the body that now owns it (a body added later, a new parent).</summary>
     internal void Reattach()
     {

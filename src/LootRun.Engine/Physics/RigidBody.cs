@@ -193,6 +193,9 @@ public sealed class RigidBody : Component, ICreated
         return body;
     }
 
+    // A new body as the library makes one; it enters the world as a spare one does.
+    internal override void MakeSpareParts() => spareBody ??= new Body();
+
     internal void Attach(Collider c)
     {
         if (!colliders.Contains(c)) colliders.Add(c);

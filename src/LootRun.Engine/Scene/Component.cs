@@ -53,6 +53,18 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Object = owner;
 
+    /// <summary>A pool prepares the object ahead of play: what the component makes when it is created
+    /// (a body, a buffer) is made now, so handing the object out allocates nothing.</summary>
+    internal virtual void MakeSpareParts() { }
+
+    /// <summary>The step calls the step lists hold, bound ahead for an object a pool prepares.</summary>
+    internal void BindSteps()
+    {
+        if (this is IFrameStep frame) FrameCall ??= frame.FrameStep;
+        if (this is IAfterFrame after) AfterCall ??= after.AfterFrame;
+        if (this is IFixedStep fixedStep) FixedCall ??= fixedStep.FixedStep;
+    }
+
     /// <summary>A copy of the component as its template built it, for a pool to reset it to.</summary>
     internal Component CopyAsBuilt() => (Component)MemberwiseClone();
 

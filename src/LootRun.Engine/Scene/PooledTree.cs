@@ -62,6 +62,8 @@ internal sealed class PooledTree
                 throw new InvalidOperationException($"pooled template '{template.Name}' adds a component outside its tree");
             pristine[i] = components[i].CopyAsBuilt();
             copiers[i] = CopierFor(components[i].GetType());
+            // A first call compiles the copier: here, at the build, not when the object is handed out.
+            copiers[i](pristine[i], pristine[i]);
         }
     }
 
@@ -73,14 +75,35 @@ internal sealed class PooledTree
 
     /// <summary>Takes over what a template build just made: the objects created from objectStart
     /// on and the components registered from queueStart on, before any of them was created.</summary>
-    internal static void Capture(Template template, SceneObject root, IReadOnlyList<SceneObject> all, int objectStart,
+    internal static PooledTree Capture(Template template, SceneObject root, IReadOnlyList<SceneObject> all, int objectStart,
         List<Component> queue, int queueStart)
     {
         var built = new List<SceneObject>(all.Count - objectStart);
         for (int i = objectStart; i < all.Count; i++) built.Add(all[i]);
         if (built.Count == 0 || built[0] != root || root.Parent != null)
             throw new InvalidOperationException($"pooled template '{template.Name}' must create its root first");
-        _ = new PooledTree(template, built, queue.GetRange(queueStart, queue.Count - queueStart));
+        return new PooledTree(template, built, queue.GetRange(queueStart, queue.Count - queueStart));
+    }
+
+    /// <summary>A tree built ahead of play goes straight to its pool: read as gone, its components never
+    /// created, their spare parts made.</summary>
+    internal void Shelve()
+    {
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var o = objects[i];
+            o.Destroyed = true;
+            // Bodies and colliders listen to their object's moves from their creation on.
+            int listeners = 0;
+            for (int k = 0; k < o.Components.Count; k++)
+                if (o.Components[k] is RigidBody or Collider) listeners++;
+            if (listeners > 0) o.ReserveTransformListeners(listeners);
+        }
+        for (int i = 0; i < components.Length; i++)
+        {
+            components[i].MakeSpareParts();
+            components[i].BindSteps();
+        }
     }
 
     /// <summary>Whole again only when every object of the tree went with the root.</summary>

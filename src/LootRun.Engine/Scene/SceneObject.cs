@@ -295,6 +295,8 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    internal void ReserveTransformListeners(int count) => (transformListeners ??= new List<Component>(count)).EnsureCapacity(count);
+
     internal void ListenToTransform(Component c) => (transformListeners ??= new List<Component>(1)).Add(c);
 
     // Bit for bit: a write of -0 over 0 is a change, as it was before writes were compared.

@@ -14,6 +14,13 @@ public static class EffectTemplates
         resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0), Pooled = true });
     }
 
+    /// <summary>Fills the pools at the scene's build: a crash or two, and the trails of quick boost taps.</summary>
+    public static void Prepare(Runtime rt)
+    {
+        rt.Prepare(rt.Resources.LoadTemplate("ContactEff"), 2);
+        rt.Prepare(rt.Resources.LoadTemplate("BrakeEffect"), 4);
+    }
+
     private static SceneObject BuildContactEffect(Runtime rt)
     {
         var root = rt.CreateObject("ContactEff");

@@ -15,6 +15,8 @@ public static class GameScene
     public static void Build(Runtime rt)
     {
         Layers.Configure(rt.Physics);
+        RobberyTemplates.Prepare(rt);
+        EffectTemplates.Prepare(rt);
         var ui = new UiBuilder(rt);
 
         var managerObject = rt.CreateObject("GameManager");

@@ -26,6 +26,16 @@ public static class RobberyTemplates
         resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true });
     }
 
+    /// <summary>Fills the pools at the scene's build with what a run has out at once (cars on a busy
+    /// level, a police car and its wreck, the bursts of a robbery step), so play makes none of them.</summary>
+    public static void Prepare(Runtime rt)
+    {
+        rt.Prepare(rt.Resources.LoadTemplate(TrafficCar), 8);
+        rt.Prepare(rt.Resources.LoadTemplate(Police), 2);
+        rt.Prepare(rt.Resources.LoadTemplate(Money1), 2);
+        rt.Prepare(rt.Resources.LoadTemplate(Money2), 2);
+    }
+
     /// <summary>A car's body (no drag, never turned by collisions) and its circle, which meets only zones.</summary>
     private static void AddBody(SceneObject car, float mass)
     {

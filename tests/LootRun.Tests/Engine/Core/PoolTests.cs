@@ -90,13 +90,14 @@ public sealed class PoolTests
 
     /// <summary>Cars on three lanes through a row of zones into a wall or an end zone; some are taken
     /// away early. Returns a line per frame: every object's name and exact pose, and the events.</summary>
-    private static List<string> Drive(bool pooled, out int builds, out int spawns)
+    private static List<string> Drive(bool pooled, int prepared, out int builds, out int spawns)
     {
         using var d = new CoreDriver();
         var rt = d.Runtime;
         var log = new List<string>();
         var counter = new Builds();
         var template = Car(pooled, log, counter);
+        if (prepared > 0) rt.Prepare(template, prepared);
         for (int i = 0; i < 4; i++) Zone(rt, "zone" + i, new Vector2(1, 1.5f + 1.5f * i), new Vector2(4, 0.5f), trigger: true);
         Zone(rt, "end", new Vector2(0.5f, 8f), new Vector2(2, 0.5f), trigger: true);
         Zone(rt, "wall", new Vector2(2.5f, 8f), new Vector2(1.5f, 0.5f), trigger: false);
@@ -133,14 +134,16 @@ public sealed class PoolTests
         return lines;
     }
 
-    [Fact]
-    public void PooledCarsDriveExactlyAsNewCarsDo()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void PooledCarsDriveExactlyAsNewCarsDo(int prepared)
     {
-        var made = Drive(pooled: false, out int madeBuilds, out int spawns);
-        var reused = Drive(pooled: true, out int pooledBuilds, out _);
+        var made = Drive(pooled: false, 0, out int madeBuilds, out int spawns);
+        var reused = Drive(pooled: true, prepared, out int pooledBuilds, out _);
 
         Assert.Equal(spawns, madeBuilds);
-        Assert.InRange(pooledBuilds, 1, spawns / 4);
+        Assert.InRange(pooledBuilds, Math.Max(1, prepared), spawns / 4);
         Assert.Contains(made, l => l.Contains(":contact"));
         Assert.Contains(made, l => l.Contains(":exit"));
         for (int i = 0; i < made.Count; i++) Assert.True(made[i] == reused[i], $"frame {i}:\n{made[i]}\n{reused[i]}");
@@ -226,6 +229,33 @@ public sealed class PoolTests
         Assert.Single(log, "0:first");
         Assert.True(log.IndexOf("later:first") < log.IndexOf("0:first"), string.Join(" ", log));
         Assert.Equal(1, rt.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void PreparedObjectsWaitOutOfTheSceneUntilHandedOut()
+    {
+        using var d = new CoreDriver();
+        var rt = d.Runtime;
+        var log = new List<string>();
+        var template = Car(pooled: true, log, new Builds());
+        d.Frames(1);
+        int objects = rt.Objects.Count;
+        rt.Prepare(template, 2);
+        Assert.Equal(objects, rt.Objects.Count);
+        Assert.Empty(rt.WithTag("Car"));
+        Assert.Null(rt.FindWithTag("Car"));
+        Assert.Equal(0, rt.Physics.BodyCount);
+        Assert.Empty(rt.Drawables.Sprites);
+        d.Frames(3);
+        Assert.Empty(log);
+
+        var car = rt.Instantiate(template, Vector3.Zero, 0);
+        Assert.Same(car, rt.WithTag("Car")[0]);
+        Assert.Equal(1, rt.Physics.BodyCount);
+        Assert.Single(rt.Drawables.Sprites);
+        d.Frames(1);
+        Assert.Equal(["0:first"], log);
+        Assert.Throws<ArgumentException>(() => rt.Prepare(Car(pooled: false, log, new Builds()), 1));
     }
 
     // Leaving a zone queues an exit that is told at the next fixed step; a frame without one can hand

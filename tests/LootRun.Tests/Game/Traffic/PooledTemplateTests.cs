@@ -47,6 +47,27 @@ public sealed class PooledTemplateTests
         _ = van;
     }
 
+    [Theory]
+    [MemberData(nameof(Pooled))]
+    public void APreparedObjectIsFieldForFieldAFreshBuild(string path)
+    {
+        using var w = new TrafficWorld();
+        EffectTemplates.Register(w.Rt.Resources);
+        w.AddVan(new Vector2(0, -3));
+        var template = w.Rt.Resources.LoadTemplate(path);
+        var holder = w.Rt.CreateObject("holder");
+        SceneObject Make() => template.Offset != Vector3.Zero
+            ? w.Rt.Instantiate(template, holder)
+            : w.Rt.Instantiate(template, new Vector3(2, 1, 0), 90);
+        w.Rt.Prepare(template, 1);
+        w.Frames(2);
+
+        var prepared = Make();
+        var fresh = Make();
+        Assert.NotSame(prepared, fresh);
+        SameTree(prepared, fresh);
+    }
+
     /// <summary>What play may change: every public setting of every component and every field of the
     /// game's own components, the objects' names, tags, switches and places.</summary>
     private static void Scribble(SceneObject root)
