@@ -73,6 +73,9 @@ public sealed class SceneObject
     internal PooledTree? PoolTree;
 
     public int ChildCount => children.Count;
+
+    /// <summary>Room for this many children, for an object that gains and loses children in play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
 

@@ -78,6 +78,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
     public void FirstFrame()
     {
+        // Brake trails ride on the van for half a second each, a few at once after quick releases.
+        Object.ReserveChildren(Object.ChildCount + 4);
         rgd = Object.Require<RigidBody>();
         crcl = Object.Require<CircleCollider>();
         cont = ContactFilter.All;

@@ -22,8 +22,9 @@ public static class RobberyTemplates
         // Made again and again in a run: kept when destroyed and handed out again.
         resources.RegisterTemplate(new Template(Police, BuildPolice) { Pooled = true });
         resources.RegisterTemplate(new Template(TrafficCar, BuildTrafficCar) { Pooled = true });
-        resources.RegisterTemplate(new Template(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14)) { Pooled = true });
-        resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true });
+        // A full circle bursts both at once, a quarter after it the banknotes again, each for 0.9 s.
+        resources.RegisterTemplate(new Template(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14)) { Pooled = true, Reserve = 3 });
+        resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true, Reserve = 2 });
     }
 
     /// <summary>Fills the pools at the scene's build with what a run has out at once (cars on a busy
