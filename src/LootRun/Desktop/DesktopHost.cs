@@ -75,17 +75,18 @@ public sealed class DesktopHost : IHost
     /// in the order it always had.</summary>
     private Task<RaylibAudio> OpenWindow(string settingsFolder)
     {
-        booting = Task.Run(() =>
+        // Threads of their own (as the profile's): the start does not wait for the thread pool to spin up.
+        booting = Task.Factory.StartNew(() =>
         {
             var booted = boot();
             // The faces' glyphs need no window either.
             Fonts.Prepare(booted.Resources.Root);
             return booted;
-        });
+        }, TaskCreationOptions.LongRunning);
         var size = PeekWindowSize(settingsFolder);
         // The library's start-up chatter (some 150 lines) hides what matters; warnings and errors stay.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Task.Run(() => new RaylibAudio());
+        var opening = Task.Factory.StartNew(() => new RaylibAudio(), TaskCreationOptions.LongRunning);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(size.Width, size.Height, Title);
         windowOpen = Raylib.IsWindowReady();
@@ -265,6 +266,8 @@ public sealed class DesktopHost : IHost
     /// the settings themselves are read into the runtime once it is.</summary>
     private static WindowPlacement PeekWindowSize(string folder)
     {
+        // A first start has no file: no settings code (and no JSON library) stands before the window.
+        if (!File.Exists(Path.Combine(folder, SettingsFile.FileName))) return new WindowPlacement();
         var file = new SettingsFile(folder);
         file.Load(new Preferences(), new SoundMix());
         return file.Window;

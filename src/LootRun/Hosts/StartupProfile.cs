@@ -33,7 +33,7 @@ internal static class StartupProfile
         if (beginning != null) return;
         folder = profileFolder;
         own = OwnPrefix + Environment.ProcessId + ".jitprofile";
-        beginning = Task.Run(() =>
+        beginning = Task.Factory.StartNew(() =>
         {
             string ownPath = Path.Combine(folder, own);
             try
@@ -47,7 +47,7 @@ internal static class StartupProfile
             }
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(own);
-        });
+        }, TaskCreationOptions.LongRunning);
     }
 
     /// <summary>Stops recording (the runtime writes this process's copy) and keeps it, checksummed,
