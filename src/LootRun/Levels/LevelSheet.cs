@@ -181,8 +181,9 @@ public static class LevelSheet
         Arrow(S(start * 0.6f), S(start * 1.6f), 13, Ink);
     }
 
-    /// <summary>What the map covers: the circuit and every street, with room for the buildings.</summary>
-    private static (Vector2 Min, Vector2 Max) Extent(LevelLayout layout)
+    /// <summary>What the map covers: the circuit, every street, park and water, with room for the
+    /// buildings. A river beside the town must stay on its own map, not spill onto the next one.</summary>
+    internal static (Vector2 Min, Vector2 Max) Extent(LevelLayout layout)
     {
         var min = layout.Circuit.Aggregate(Vector2.Min);
         var max = layout.Circuit.Aggregate(Vector2.Max);
@@ -196,6 +197,11 @@ public static class LevelSheet
         {
             min = Vector2.Min(min, shop.BuildingPosition);
             max = Vector2.Max(max, shop.BuildingPosition);
+        }
+        foreach (var area in layout.Parks.Concat(layout.Water))
+        {
+            min = Vector2.Min(min, Vector2.Min(area.Min, area.Max));
+            max = Vector2.Max(max, Vector2.Max(area.Min, area.Max));
         }
         var pad = new Vector2(4);
         min -= pad;

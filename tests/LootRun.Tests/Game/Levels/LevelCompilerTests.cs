@@ -7,7 +7,7 @@ namespace LootRun.Tests.Game.Levels;
 
 public class LevelCompilerTests
 {
-    private const string Square = """
+    internal const string Square = """
         circuit 0,-8 0,24 26,24 26,-8
         start 0,0
         police 14,-8
@@ -15,7 +15,7 @@ public class LevelCompilerTests
         roadpoints 8
         """;
 
-    private static LevelLayout Compile(string text) => LevelCompiler.Compile(LevelSource.Parse("test", text), 1);
+    internal static LevelLayout Compile(string text) => LevelCompiler.Compile(LevelSource.Parse("test", text), 1);
 
     [Fact]
     public void The_start_moves_to_the_origin_and_sets_the_van_heading()
