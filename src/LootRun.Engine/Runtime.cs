@@ -305,28 +305,6 @@ public sealed class Runtime : IDisposable
         BeginBuild();
         try { scenes[name](this); }
         finally { EndBuild(); }
-        ReservePools();
-    }
-
-    // Builds each pooled template's reserve and returns it to the pool at once, before the first frame.
-    private void ReservePools()
-    {
-        scratch.Clear();
-        foreach (var template in Resources.RegisteredTemplates)
-        {
-            if (!template.Pooled) continue;
-            for (int i = 0; i < template.Reserve; i++)
-            {
-                BeginBuild();
-                try { scratch.Add(BuildOrReuse(template)); }
-                finally { EndBuild(); }
-            }
-        }
-        if (scratch.Count == 0) return;
-        var roots = scratch.ToArray();
-        foreach (var root in roots) RemoveTree(root);
-        CompactAll();
-        ReturnReleased();
     }
 
     // ----- component registration -----

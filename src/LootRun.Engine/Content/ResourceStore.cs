@@ -82,9 +82,6 @@ public sealed class ResourceStore
 
     public void RegisterTemplate(Template template) => templates[template.Name] = template;
 
-    /// <summary>The templates registered so far (those made by providers are not among them).</summary>
-    public IEnumerable<Template> RegisteredTemplates => templates.Values;
-
     public void RegisterTemplate(string path, Func<Runtime, SceneObject> build) =>
         templates[path] = new Template(path, build);
 

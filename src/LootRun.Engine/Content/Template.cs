@@ -26,10 +26,4 @@ public sealed class Template
     /// Instantiate, reset as built: for what a run creates again and again. The recipe must build one
     /// tree, root first. Hold such objects across frames with an ObjectRef.</summary>
     public bool Pooled { get; init; }
-
-    /// <summary>For a pooled template: how many trees each scene builds while it loads and puts straight
-    /// into the pool, so that the first bursts of a run that overlap (two brake trails, loot on loot)
-    /// draw on the pool instead of allocating in play. Only for templates whose build touches neither
-    /// the physics world nor the shared random generator: building them early must change nothing else.</summary>
-    public int Reserve { get; init; }
 }

@@ -11,8 +11,7 @@ public static class EffectTemplates
     {
         // Both come at every crash and boost release: kept when destroyed and handed out again.
         resources.RegisterTemplate(new Template("ContactEff", BuildContactEffect) { Pooled = true });
-        // Quick releases overlap their trails, which fade for 1.6 s.
-        resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0), Pooled = true, Reserve = 3 });
+        resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0), Pooled = true });
     }
 
     /// <summary>Fills the pools at the scene's build: a crash or two, and the trails of quick boost taps.</summary>

@@ -23,8 +23,8 @@ public static class RobberyTemplates
         resources.RegisterTemplate(new Template(Police, BuildPolice) { Pooled = true });
         resources.RegisterTemplate(new Template(TrafficCar, BuildTrafficCar) { Pooled = true });
         // A full circle bursts both at once, a quarter after it the banknotes again, each for 0.9 s.
-        resources.RegisterTemplate(new Template(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14)) { Pooled = true, Reserve = 3 });
-        resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true, Reserve = 2 });
+        resources.RegisterTemplate(new Template(Money1, rt => BuildBurst(rt, Money1, "Fx/Banknote", 14)) { Pooled = true });
+        resources.RegisterTemplate(new Template(Money2, rt => BuildBurst(rt, Money2, "Fx/Coin", 18)) { Pooled = true });
     }
 
     /// <summary>Fills the pools at the scene's build with what a run has out at once (cars on a busy
@@ -33,7 +33,9 @@ public static class RobberyTemplates
     {
         rt.Prepare(rt.Resources.LoadTemplate(TrafficCar), 8);
         rt.Prepare(rt.Resources.LoadTemplate(Police), 2);
-        rt.Prepare(rt.Resources.LoadTemplate(Money1), 2);
+        // Banknotes burst at every quarter of a circle (a second at the fastest) and with the coins at its
+        // end, each for about a second: the autoplay player's quick circles have up to six out at once.
+        rt.Prepare(rt.Resources.LoadTemplate(Money1), 6);
         rt.Prepare(rt.Resources.LoadTemplate(Money2), 2);
     }
 
