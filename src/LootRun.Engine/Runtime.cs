@@ -212,11 +212,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Every object with this tag (not "Untagged"), active or not, in creation order; one
-    /// destroyed this frame is listed until the end of the frame, as in Objects.</summary>
+    /// destroyed this frame is listed until the end of the frame, as in Objects. The list is live and
+    /// the same one for the runtime's life (scene loads included), so a reader may hold it.</summary>
     public IReadOnlyList<SceneObject> WithTag(string tag)
     {
         if (!IsListed(tag)) throw new ArgumentException("untagged objects are not listed by tag: look through Objects", nameof(tag));
-        return tagged.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
+        if (!tagged.TryGetValue(tag, out var list)) tagged[tag] = list = new List<SceneObject>(16);
+        return list;
     }
 
     private static bool IsListed(string? tag) => tag != null && tag != SceneObject.Untagged;

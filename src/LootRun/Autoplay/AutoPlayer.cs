@@ -84,6 +84,8 @@ public sealed class AutoPlayer : IInputSource
     private MenuManager? sceneMenu;
     private readonly List<SceneObject> markers = new(16);
     private readonly List<ObjectRef> gone = new(32);
+    // The runtime's live lists of police and traffic cars, held rather than looked up by tag each frame.
+    private IReadOnlyList<SceneObject>? policeCars, trafficCars;
     private SceneObject? police;
     private int coins;
     private bool coinsRead, coinsAtWin;
@@ -209,10 +211,10 @@ public sealed class AutoPlayer : IInputSource
             for (int i = 0; i < objects.Count; i++)
                 if (objects[i].GetComponent<Marker>() != null) markers.Add(objects[i]);
         }
-        var cops = rt.WithTag(Tags.Police);
+        var cops = policeCars ??= rt.WithTag(Tags.Police);
         for (int i = 0; i < cops.Count && police == null; i++)
             if (!cops[i].Destroyed && cops[i].IsActive) police = cops[i];
-        var cars = rt.WithTag(Tags.Enemy);
+        var cars = trafficCars ??= rt.WithTag(Tags.Enemy);
         for (int i = 0; i < cars.Count; i++)
         {
             var o = cars[i];

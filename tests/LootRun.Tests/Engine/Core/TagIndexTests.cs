@@ -73,7 +73,7 @@ public sealed class TagIndexTests
     }
 
     [Fact]
-    public void ASceneLoadEmptiesTheLists()
+    public void ASceneLoadEmptiesTheListsAndAHeldListStaysLive()
     {
         using var d = new CoreDriver();
         d.Runtime.RegisterScene("s", rt => rt.CreateObject("fresh").Tag = "Enemy");
@@ -81,7 +81,13 @@ public sealed class TagIndexTests
         d.Runtime.LoadSceneNow("s");
 
         Assert.Equal(["fresh"], d.Runtime.WithTag("Enemy").Select(o => o.Name));
-        Assert.Empty(d.Runtime.WithTag("Nobody"));
+        // A list held before anything had the tag, or across a scene load, is the live one.
+        var nobody = d.Runtime.WithTag("Nobody");
+        Assert.Empty(nobody);
+        d.Runtime.CreateObject("late").Tag = "Nobody";
+        d.Runtime.LoadSceneNow("s");
+        d.Runtime.CreateObject("later").Tag = "Nobody";
+        Assert.Equal(["later"], nobody.Select(o => o.Name));
     }
 
     [Fact]
