@@ -6,7 +6,9 @@ namespace LootRun.Desktop;
 /// <summary>GPU textures for sprites, uploaded on first draw and kept until the window closes.</summary>
 internal static class TextureCache
 {
-    private static readonly List<Texture2D> loaded = new();
+    // Sprites, not textures: a list of a class shares the runtime's precompiled code, where a list of
+    // the library's texture struct is compiled at the first upload and again at the window's close.
+    private static readonly List<Sprite> loaded = new();
     private static readonly List<string> files = new();
 
     /// <summary>The image files uploaded so far, in upload order (the start-up benchmark loads the same).</summary>
@@ -18,14 +20,19 @@ internal static class TextureCache
         t = Raylib.LoadTexture(sprite.FilePath);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         sprite.HostHandle = t;
-        loaded.Add(t);
+        loaded.Add(sprite);
         files.Add(sprite.FilePath);
         return t;
     }
 
     public static void UnloadAll()
     {
-        foreach (var t in loaded) Raylib.UnloadTexture(t);
+        foreach (var sprite in loaded)
+        {
+            if (sprite.HostHandle is Texture2D t) Raylib.UnloadTexture(t);
+            // A window opened later in the same process uploads it again instead of drawing a dead texture.
+            sprite.HostHandle = null;
+        }
         loaded.Clear();
         files.Clear();
     }
