@@ -173,37 +173,47 @@ internal static class LevelBenchmark
         }
     }
 
+    // A run that ends in a level's win lasts 100 to 2,000 frames, a few milliseconds of work: one
+    // preemption on a loaded machine moves its figure by half. The same run, played again, does the
+    // same work, so the median of several is the figure.
+    private const int HeadlessRuns = 5;
+
     /// <summary>The game's simulated seconds per real second headless with the autoplay player, as a
-    /// fraction of the bare world's doing the same steps.</summary>
+    /// fraction of the bare world's doing the same steps: the median of several runs after one that
+    /// pays for compiling the code they measure.</summary>
     private static double HeadlessPass(int level, float dt)
     {
-        double gameMs = 0, bareMs = 0, sim = 0, bareSim = 0;
-        // Twice: the first run pays for compiling the code the second one measures.
-        for (int pass = 0; pass < 2; pass++)
+        var ratios = new double[HeadlessRuns];
+        HeadlessRun(level, dt);
+        for (int i = 0; i < ratios.Length; i++) ratios[i] = HeadlessRun(level, dt);
+        Array.Sort(ratios);
+        return ratios[ratios.Length / 2];
+    }
+
+    private static double HeadlessRun(int level, float dt)
+    {
+        double gameMs = 0, bareMs = 0, bareSim = 0;
+        using var run = new LevelRun(level, Player.Autoplay, dt);
+        var rt = run.Runtime;
+        var bare = new BareWorld();
+        var watch = new Stopwatch();
+        // The scene's first frame builds the level: that is start-up, not play.
+        rt.RunFrame(dt);
+        double start = rt.Time.Elapsed;
+        for (int f = 0; f < HeadlessFrames && !rt.QuitRequested; f++)
         {
-            gameMs = bareMs = sim = bareSim = 0;
-            using var run = new LevelRun(level, Player.Autoplay, dt);
-            var rt = run.Runtime;
-            var bare = new BareWorld();
-            var watch = new Stopwatch();
-            // The scene's first frame builds the level: that is start-up, not play.
+            long steps = run.Steps.Count;
+            watch.Restart();
             rt.RunFrame(dt);
-            double start = rt.Time.Elapsed;
-            for (int f = 0; f < HeadlessFrames && !rt.QuitRequested; f++)
-            {
-                long steps = run.Steps.Count;
-                watch.Restart();
-                rt.RunFrame(dt);
-                gameMs += watch.Elapsed.TotalMilliseconds;
-                bare.Sync(rt.Physics.World);
-                int n = (int)(run.Steps.Count - steps);
-                watch.Restart();
-                for (int i = 0; i < n; i++) bare.Step(Engine.GameTime.FixedStep);
-                bareMs += watch.Elapsed.TotalMilliseconds;
-                bareSim += n * Engine.GameTime.FixedStep;
-            }
-            sim = rt.Time.Elapsed - start;
+            gameMs += watch.Elapsed.TotalMilliseconds;
+            bare.Sync(rt.Physics.World);
+            int n = (int)(run.Steps.Count - steps);
+            watch.Restart();
+            for (int i = 0; i < n; i++) bare.Step(Engine.GameTime.FixedStep);
+            bareMs += watch.Elapsed.TotalMilliseconds;
+            bareSim += n * Engine.GameTime.FixedStep;
         }
+        double sim = rt.Time.Elapsed - start;
         return (sim / gameMs) / (bareSim / bareMs);
     }
 
