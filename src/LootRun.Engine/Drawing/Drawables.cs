@@ -15,4 +15,16 @@ public sealed class Drawables
         Particles.Clear();
         Trails.Clear();
     }
+
+    /// <summary>Takes a drawable out of its list by reference, keeping the order: List.Remove builds
+    /// the type's equality comparer at its first use, which can come in play.</summary>
+    internal static void Remove<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
 }

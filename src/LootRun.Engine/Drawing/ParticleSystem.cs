@@ -79,7 +79,7 @@ public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameSte
         Runtime.Drawables.Particles.Add(this);
     }
 
-    protected internal override void OnRemoved() => Runtime.Drawables.Particles.Remove(this);
+    protected internal override void OnRemoved() => Drawables.Remove(Runtime.Drawables.Particles, this);
 
     internal override void MakeSpareParts()
     {

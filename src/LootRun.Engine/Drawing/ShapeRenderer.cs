@@ -37,5 +37,5 @@ public sealed class ShapeRenderer : Component, ICreated
 
     public void OnCreated() => Runtime.Drawables.Shapes.Add(this);
 
-    protected internal override void OnRemoved() => Runtime.Drawables.Shapes.Remove(this);
+    protected internal override void OnRemoved() => Drawables.Remove(Runtime.Drawables.Shapes, this);
 }

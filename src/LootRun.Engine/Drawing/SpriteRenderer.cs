@@ -18,5 +18,5 @@ public sealed class SpriteRenderer : Component, ICreated
 
     public void OnCreated() => Runtime.Drawables.Sprites.Add(this);
 
-    protected internal override void OnRemoved() => Runtime.Drawables.Sprites.Remove(this);
+    protected internal override void OnRemoved() => Drawables.Remove(Runtime.Drawables.Sprites, this);
 }

@@ -59,7 +59,7 @@ public sealed class TrailRenderer : Component, ICreated, IAfterFrame
         Runtime.Drawables.Trails.Add(this);
     }
 
-    protected internal override void OnRemoved() => Runtime.Drawables.Trails.Remove(this);
+    protected internal override void OnRemoved() => Drawables.Remove(Runtime.Drawables.Trails, this);
 
     public void AfterFrame()
     {

@@ -198,6 +198,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         world.Step(GameTime.FixedStep);
         for (int i = 0; i < stack.Length; i++) stack[i].SetTransform(new AVector2(-1e6f, -1e6f), 0f);
+        // A pooled car's destroy takes its fixtures off its body: the library's first such removal in a
+        // process makes a little garbage, so one is made here, at load, and not in play.
+        stack[0].Remove(stack[0].FixtureList[0]);
         for (int i = 0; i < stack.Length; i++) world.Remove(stack[i]);
     }
 
