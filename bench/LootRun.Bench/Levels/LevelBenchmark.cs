@@ -25,11 +25,11 @@ internal static class LevelBenchmark
     private sealed class Row
     {
         public string Name = "";
-        public Stats Game, GameLogic, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd;
+        public Stats Game, GameLogic, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd, Traffic;
         public double Ratio => Bare.Mean > 0 ? Game.Mean / Bare.Mean : double.NaN;
         public long Bytes, AllocFrames, Frames;
         public double Sim60 = double.NaN, Sim10 = double.NaN;
-        public int Bodies, Draws, Cars;
+        public int Bodies, Draws;
     }
 
     private struct Stats
@@ -130,6 +130,7 @@ internal static class LevelBenchmark
                 row.Frames++;
                 row.Bytes += allocated;
                 if (allocated > 0) row.AllocFrames++;
+                row.Traffic.Add(CountCars(rt));
             }
 
             bare.Sync(rt.Physics.World);
@@ -155,7 +156,6 @@ internal static class LevelBenchmark
         }
         row.Bodies = bare.BodyCount;
         row.Draws = draws.Count;
-        row.Cars = CountCars(rt);
     }
 
     /// <summary>Allocations of steady play headless, with the scripted player and with the autoplay player.</summary>
@@ -257,7 +257,7 @@ internal static class LevelBenchmark
                 $"{r.Game.Mean:0.000} ({r.GameLogic.Mean:0.000}) | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
                 $"{r.GameFlush.Mean:0.000} / {r.GameEnd.Mean:0.000} | {r.BareFlush.Mean:0.000} / {r.BareEnd.Mean:0.000}");
             Console.WriteLine(string.Create(inv,
-                $"| {r.Name} | {r.Bodies} | {r.Draws} | {r.Cars} | {timed} | {perFrame} | {perK} | {Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
+                $"| {r.Name} | {r.Bodies} | {r.Draws} | {Cars(r)} | {timed} | {perFrame} | {perK} | {Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
         }
         double worst = rows.Where(r => r.Game.N > 0 && !r.Name.Contains("cars")).Select(r => r.Ratio).DefaultIfEmpty(double.NaN).Max();
         long bytes = rows.Sum(r => r.Name.Contains("cars") ? 0 : r.Bytes);
@@ -266,6 +266,9 @@ internal static class LevelBenchmark
         Console.WriteLine(string.Create(inv, $"({seconds:0} s)"));
         Console.WriteLine(string.Create(inv, $"levels: worst ratio {worst:0.00}, allocated {bytes} bytes in {frames} frames, headless {headless:0.00} of bare"));
     }
+
+    /// <summary>Traffic cars driving, on average over the measured frames.</summary>
+    private static string Cars(Row r) => r.Traffic.N > 0 ? r.Traffic.Mean.ToString("0.#", CultureInfo.InvariantCulture) : "-";
 
     private static string Fmt(double v) => double.IsFinite(v) ? v.ToString("0.00", CultureInfo.InvariantCulture) : "-";
 }
