@@ -44,6 +44,10 @@ internal static class LevelBenchmark
     {
         var total = Stopwatch.StartNew();
         bool window = OpenWindow();
+        // One unmeasured pass first: the runtime optimises the frame's code in the background some
+        // seconds into a run, so the first level measured would otherwise be partly played by code
+        // not yet optimised (its logic read twice the others').
+        if (window) WindowPass(new Row(), 1, stress: false);
         var rows = new List<Row>();
         for (int level = 1; level <= 3; level++)
         {
