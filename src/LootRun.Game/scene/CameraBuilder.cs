@@ -7,9 +7,10 @@ namespace LootRun.Game.Scene;
 /// move the lens alone.</summary>
 public static class CameraBuilder
 {
-    /// <summary>World units across the portrait picture. Wide enough that a car crossing at 6 units a
-    /// second is in sight for more than a second before it reaches the van.</summary>
-    public const float ViewWidth = 14f;
+    /// <summary>World units across the portrait picture. Wide enough that a car crossing at the fastest
+    /// traffic speed (8 units a second) is in sight for more than a second before it reaches the van's
+    /// side: it comes on screen 8.25 + 0.8 from the van and hits it about 8.1 later.</summary>
+    public const float ViewWidth = 16.5f;
     /// <summary>How far above the van the camera sits, so more road shows ahead than behind.</summary>
     public const float LookAhead = 3f;
 
