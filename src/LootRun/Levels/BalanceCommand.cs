@@ -218,6 +218,7 @@ public static class BalanceCommand
                 Nullable(json, "medianWinSeconds", l.MedianWinSeconds);
                 json.WriteNumber("medianRobberies", l.MedianRobberies);
                 Nullable(json, "medianPoliceClosest", l.MedianPoliceClosest);
+                Nullable(json, "shortestCrashSight", l.ShortestCrashSight);
                 json.WriteStartArray("unfairRuns");
                 foreach (var u in l.UnfairRuns) json.WriteStringValue(u);
                 json.WriteEndArray();

@@ -7,7 +7,7 @@ namespace LootRun.Levels;
 
 /// <summary>What one autoplay run of a level came to.</summary>
 public sealed record RunOutcome(int Level, DateTime Clock, bool Win, string? Death, int Robberies, int Crashes,
-    double Seconds, float PoliceClosest, string? Unfair, System.Numerics.Vector2? DiedAt = null);
+    double Seconds, float PoliceClosest, string? Unfair, System.Numerics.Vector2? DiedAt = null, double? CrashSight = null);
 
 /// <summary>One headless autoplay run of a level from a fresh save, on its own data folder, with the
 /// clock starting at a given local time (the clock seeds the traffic, the loot and the looks).</summary>
@@ -37,7 +37,7 @@ public static class BalanceRun
             var report = rt.Report;
             return new RunOutcome(level, clock,
                 Flag(report, "win"), Text(report, "death"), (int)Integer(report, "robberies"), (int)Integer(report, "crashes"),
-                rt.Time.Elapsed, probe.PoliceClosest, probe.Unfair, probe.DiedAt);
+                rt.Time.Elapsed, probe.PoliceClosest, probe.Unfair, probe.DiedAt, probe.CrashSight);
         }
         finally
         {

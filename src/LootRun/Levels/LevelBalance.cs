@@ -20,6 +20,8 @@ public sealed class LevelBalance
     /// <summary>Median over runs of the police's closest approach; a run without police counts as infinitely far.</summary>
     public double? MedianPoliceClosest { get; init; }
     public IReadOnlyList<string> UnfairRuns { get; init; } = Array.Empty<string>();
+    /// <summary>The shortest time a car that crashed a run had been on screen, or null without crashes.</summary>
+    public double? ShortestCrashSight { get; init; }
     /// <summary>Every run that did not end in a win: its clock, how it ended and where.</summary>
     public IReadOnlyList<string> Losses { get; init; } = Array.Empty<string>();
 
@@ -33,6 +35,7 @@ public sealed class LevelBalance
         var winTimes = runs.Where(r => r.Win).Select(r => r.Seconds).ToList();
         var closest = runs.Select(r => (double)r.PoliceClosest).ToList();
         double? police = closest.Count == 0 ? null : Median(closest);
+        var sights = runs.Where(r => r.CrashSight != null).Select(r => r.CrashSight!.Value).ToList();
         return new LevelBalance
         {
             Level = level,
@@ -49,8 +52,9 @@ public sealed class LevelBalance
             MedianWinSeconds = winTimes.Count == 0 ? null : Median(winTimes),
             MedianRobberies = runs.Count == 0 ? 0 : Median(runs.Select(r => (double)r.Robberies).ToList()),
             MedianPoliceClosest = police is { } p && double.IsFinite(p) ? p : null,
+            ShortestCrashSight = sights.Count == 0 ? null : sights.Min(),
             Losses = runs.Where(r => !r.Win).Select(r => FormattableString.Invariant(
-                $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s")).ToList(),
+                $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s{(r.CrashSight is { } seen ? $", the car on screen for {seen:0.00} s" : "")}")).ToList(),
             UnfairRuns = runs.Where(r => r.Unfair != null)
                 .Select(r => $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Unfair}").ToList(),
         };

@@ -38,6 +38,9 @@ public sealed class RunProbe : IInputSource
     public Vector2? DiedAt { get; private set; }
     /// <summary>Why the run's death was unfair, or null.</summary>
     public string? Unfair { get; private set; }
+    /// <summary>How long the car that ended the run in a crash had been on screen at the impact, or null
+    /// when the run did not end in a crash: the margin that fairness leaves.</summary>
+    public double? CrashSight { get; private set; }
 
     public PointerState Sample()
     {
@@ -71,7 +74,11 @@ public sealed class RunProbe : IInputSource
         }
         if (!van.hitted && wasHit && van.alive) lastRevival = now;
 
-        if (!van.alive && wasAlive && DiedAt == null) DiedAt = vanObject!.Position2;
+        if (!van.alive && wasAlive && DiedAt == null)
+        {
+            DiedAt = vanObject!.Position2;
+            if (van.deathCause == DeathCause.Crash) CrashSight = lastCrashSeenFor;
+        }
         if (!van.alive && wasAlive && Unfair == null)
         {
             if (now - lastRevival < RevivalGrace)

@@ -96,6 +96,23 @@ public class BalanceCommandTests
         Assert.Contains("Usage: lootrun balance", err);
     }
 
+    [Fact]
+    public void A_level_summary_keeps_the_shortest_sight_of_a_crashing_car_and_names_it_in_each_loss()
+    {
+        RunOutcome Run(int k, bool win, string? death, double? sight) =>
+            new(4, new DateTime(2026, 5, 1, 10, k, 0), win, death, 1, death == "crash" ? 1 : 0, 60, 9f, null,
+                win ? null : new System.Numerics.Vector2(3, 4), sight);
+        var runs = new[] { Run(0, true, null, null), Run(1, false, "crash", 1.42), Run(2, false, "crash", 1.07), Run(3, false, "caught", null) };
+
+        var summary = LevelBalance.Of(4, runs);
+        Assert.Equal(1.07, summary.ShortestCrashSight!.Value, 6);
+        Assert.Equal(3, summary.Losses.Count);
+        Assert.EndsWith("crash at (3.0, 4.0) after 60 s, the car on screen for 1.07 s", summary.Losses[1]);
+        Assert.EndsWith("caught at (3.0, 4.0) after 60 s", summary.Losses[2]);
+
+        Assert.Null(LevelBalance.Of(4, new[] { runs[0], runs[3] }).ShortestCrashSight);
+    }
+
     [Theory]
     [InlineData(8, 10, 0.490, 0.943)]
     [InlineData(0, 10, 0.000, 0.278)]
