@@ -579,8 +579,13 @@ public sealed class Runtime : IDisposable
         list.RemoveRange(w, list.Count - w);
     }
 
+    /// <summary>Runs when the runtime is disposed, before its log closes: what the game must finish
+    /// before a run ends (the save's last write, say).</summary>
+    public event Action? Closing;
+
     public void Dispose()
     {
+        Closing?.Invoke();
         Log.Dispose();
         Physics.Dispose();
     }

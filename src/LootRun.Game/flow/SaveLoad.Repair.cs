@@ -43,6 +43,7 @@ public static partial class SaveLoad
         lock (Gate)
         {
             string path = FilePath;
+            WaitForWrites(path);
             if (KeptInMemory.ContainsKey(path)) return UnsavedReason;
             string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try

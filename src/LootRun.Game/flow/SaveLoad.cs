@@ -8,8 +8,9 @@ namespace SaveLoadSystem;
 /// <summary>
 /// The game's only persistent store: numbered lines in "data.eg", each value scrambled on its own.
 /// The file's lines are held in memory and every write rewrites both, so a read sees all earlier writes
-/// without reading the file (a click reads the sound switch, say). Each read still looks at the file
-/// (inode, size, times): one changed or replaced by something else is read again.
+/// without reading the file (a click reads the sound switch, say). The file itself is rewritten beside the
+/// frame (SaveLoad.Writer.cs); <see cref="Flush"/> waits for it. Each read with no write waiting still looks
+/// at the file (inode, size, times): one changed or replaced by something else is read again.
 /// Line layout: 0 coins, 1 van models owned, 2 robber skins owned, 3 menu sound, 4 current level,
 /// 5 selected van, 6 selected robber, 7 and 8 spare, 11 map selector wins (never created by the store).
 /// </summary>
@@ -201,6 +202,8 @@ public static partial class SaveLoad
     {
         lock (Gate)
         {
+            // The writer's temporary file is not a stale one, and the file must be as this run left it.
+            WaitForWrites(FilePath);
             RemoveStaleTemporaryFiles();
             List<string>? lines = ReadLines(createIfMissing: false);
             if (lines != null && lines.Count >= 2 && EncryptDecrypt(lines[1]).Split(',').Length == ListLength) return;
@@ -216,6 +219,8 @@ public static partial class SaveLoad
     {
         lock (Gate)
         {
+            // A restart comes after the exit, which finishes the writes.
+            WaitForWrites(FilePath);
             KeptInMemory.Remove(FilePath);
             Unsaved.Remove(FilePath);
             Held.Remove(FilePath);
@@ -237,7 +242,12 @@ public static partial class SaveLoad
     {
         get
         {
-            lock (Gate) return Unsaved.TryGetValue(FilePath, out string? why) ? why : null;
+            lock (Gate)
+            {
+                // The frame asks when UnsavedChanges moves: the writer's log lines go out with the answer.
+                TellReports();
+                return Unsaved.TryGetValue(FilePath, out string? why) ? why : null;
+            }
         }
     }
 
@@ -335,6 +345,8 @@ public static partial class SaveLoad
     private static List<string>? CurrentLines(string path, bool createIfMissing)
     {
         if (KeptInMemory.TryGetValue(path, out var kept)) return kept;
+        // Lines on their way to the disk are newer than whatever the file holds now.
+        if (QueuedLines(path) is { } queued) return queued;
         string? refused = SaveFileGuard.Inspect(path, out FileStamp stamp);
         if (refused != null)
         {
@@ -411,27 +423,19 @@ public static partial class SaveLoad
 
     private static void WriteLinesNow(string folder, string path, List<string> lines)
     {
+        TellReports();
         if (KeptInMemory.ContainsKey(path))
         {
             KeptInMemory[path] = lines;
             return;
         }
         Held.Remove(path);
-        try
-        {
-            WriteAtomically(folder, path, lines);
-        }
-        catch (Exception e) when (IsFileTrouble(e))
-        {
-            KeepInMemory(path, lines, e);
-            return;
-        }
-        if (SaveFileGuard.Inspect(path, out FileStamp stamp) == null && stamp.Known) Held[path] = (stamp, lines);
+        WriteBehind(folder, path, lines);
     }
 
     // A rewrite goes to a temporary file beside the save, reaches the disk, then replaces the save in one
     // rename, so a crash or full disk leaves either the old file or the new one, never a short one.
-    private static void WriteAtomically(string folder, string path, List<string> lines)
+    private static void WriteAtomically(string folder, string path, List<string> lines, Func<string, Stream>? opener)
     {
         Directory.CreateDirectory(folder);
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -440,7 +444,7 @@ public static partial class SaveLoad
             var text = new StringBuilder();
             for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
             byte[] bytes = Utf8.GetBytes(text.ToString());
-            Func<string, Stream> open = OpenTempStream ?? OpenTempFile;
+            Func<string, Stream> open = opener ?? OpenTempFile;
             using (Stream stream = open(temp))
             {
                 stream.Write(bytes, 0, bytes.Length);
@@ -466,15 +470,15 @@ public static partial class SaveLoad
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            Log?.Invoke($"SaveLoad: could not remove the temporary file '{temp}' ({e.Message}).");
+            Report($"SaveLoad: could not remove the temporary file '{temp}' ({e.Message}).");
         }
     }
 
-    private static void KeepInMemory(string path, List<string> lines, Exception cause)
+    private static void KeepInMemory(string path, List<string> lines, Exception cause, Action<string>? say = null)
     {
         KeptInMemory[path] = lines;
         Remember(path, cause.Message);
-        Log?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory for this run only.");
+        (say ?? Log)?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory for this run only.");
     }
 
     private static bool IsFileTrouble(Exception e) =>

@@ -35,6 +35,7 @@ public sealed class SaveAtomicStepTests
         });
 
         Assert.Equal(2, seenInside);
+        SaveLoad.Flush();
         Assert.Single(replaces);
         string[] lines = store.PlainLines();
         Assert.Equal("2", lines[4]);
@@ -73,6 +74,7 @@ public sealed class SaveAtomicStepTests
         var replaces = CountReplaces();
 
         SaveLoad.AtomicStep(() => Assert.Equal(0, SaveLoad.LoadInt(0)));
+        SaveLoad.Flush();
         Assert.Empty(replaces);
 
         SaveLoad.AtomicStep(() =>
@@ -83,6 +85,7 @@ public sealed class SaveAtomicStepTests
             Assert.Equal(15, SaveLoad.LoadInt(0));
         });
 
+        SaveLoad.Flush();
         Assert.Single(replaces);
         Assert.Equal(15, SaveLoad.LoadInt(0));
     }
@@ -100,6 +103,7 @@ public sealed class SaveAtomicStepTests
             SaveLoad.Save(0, "3");
         });
 
+        SaveLoad.Flush();
         Assert.Single(replaces);
         Assert.Equal(13, store.PlainLines().Length);
         Assert.Equal(3, SaveLoad.LoadInt(0));

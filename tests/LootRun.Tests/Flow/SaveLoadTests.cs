@@ -23,9 +23,19 @@ internal sealed class TempStore : IDisposable
     /// <summary>Writes the plain values scrambled, one per line, with the given line end after each.</summary>
     public void WriteLines(string[] plain, string lineEnd = "\n") => WriteText(Scrambled(plain, lineEnd));
 
-    public void WriteText(string text) => File.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text));
+    /// <summary>Writes the file as another program would, after the store's own writes have landed.</summary>
+    public void WriteText(string text)
+    {
+        SaveLoad.Flush();
+        File.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text));
+    }
 
-    public byte[] Bytes() => File.ReadAllBytes(FilePath);
+    /// <summary>The file's bytes once the store's writes have reached the disk.</summary>
+    public byte[] Bytes()
+    {
+        SaveLoad.Flush();
+        return File.ReadAllBytes(FilePath);
+    }
 
     /// <summary>The file's lines unscrambled; every line must end with "\n".</summary>
     public string[] PlainLines()
@@ -462,7 +472,10 @@ public sealed class SaveLoadTests
         };
 
         SaveLoad.SetDefault();
+        // Landed before the next write, which would otherwise take its place in the writer's queue.
+        SaveLoad.Flush();
         SaveLoad.Save(0, "3");
+        SaveLoad.Flush();
 
         Assert.Equal(2, opened.Count);
         Assert.All(opened, p => Assert.Equal(Path.GetFullPath(store.Folder), Path.GetDirectoryName(Path.GetFullPath(p))));
@@ -482,6 +495,7 @@ public sealed class SaveLoadTests
         SaveLoad.Save(0, "8");
 
         Assert.Equal(8, SaveLoad.LoadInt(0));
+        SaveLoad.Flush();
         Assert.True(File.Exists(nested + "/data.eg"));
     }
 
@@ -577,6 +591,7 @@ public sealed class SaveLoadGlobalsTests : IDisposable
         Assert.Equal(1, SaveLoad.LoadInt(4));
         Assert.Equal(2, SaveLoad.LoadInt(9));
         Assert.Equal(TempStore.List(1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), SaveLoad.LoadSkins());
+        SaveLoad.Flush();
         string message = Assert.Single(logged);
         Assert.Contains(blocker, message);
         Assert.Contains("memory", message);

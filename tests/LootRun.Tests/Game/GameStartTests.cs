@@ -9,6 +9,7 @@ public class GameStartTests
     public void A_first_start_builds_the_save_file_loads_level_one_and_logs_its_number()
     {
         using var g = new GameFixture();
+        SaveLoad.Flush();
         var lines = File.ReadAllText(Path.Combine(g.DataDir, "data.eg")).Split('\n');
         Assert.Equal(14, lines.Length);
         Assert.Equal("", lines[13]);
@@ -98,11 +99,13 @@ public class GameStartTests
             Assert.Equal($"{skin}_{k + 1}", g.Van.robbers.GetChild(k).Require<SpriteRenderer>().Sprite!.Name);
 
         var file = Path.Combine(g.DataDir, "data.eg");
+        SaveLoad.Flush();
         var before = File.ReadAllBytes(file);
         m.ChangeCosmetic(5, 0);
         Assert.Same(m.cars[4], body.Sprite);
         m.ChangeCosmetic(5, 2);
         Assert.Same(m.cars[4], body.Sprite);
+        SaveLoad.Flush();
         Assert.Equal(before, File.ReadAllBytes(file));
     }
 }

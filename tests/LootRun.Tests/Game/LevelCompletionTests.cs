@@ -70,6 +70,7 @@ public class LevelCompletionTests
         }
 
         Assert.True(g.Van.win);
+        SaveLoad.Flush();
         // One replace: a kill before it keeps level 4 and 100 coins, after it level 5 with the reward paid.
         byte[] only = Assert.Single(replaces);
         string[] lines = System.Text.Encoding.UTF8.GetString(only).TrimEnd('\n').Split('\n').Select(SaveLoad.EncryptDecrypt).ToArray();
@@ -95,7 +96,7 @@ public class LevelCompletionTests
     }
 
     /// <summary>Keeps a copy of every byte written to a temporary save file.</summary>
-    private sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
+    internal sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
     {
         private readonly MemoryStream copy = new();
 

@@ -20,6 +20,8 @@ public class OverlappedStartTests
             SaveLoad.DataFolder = data;
             SaveLoad.SetDefault();
             SaveLoad.Save(4, "2");
+            // Another process reads the file: it must be on the disk first.
+            SaveLoad.Flush();
         }
         finally { SaveLoad.DataFolder = before; }
         string report = tmp.File("r.json");

@@ -59,6 +59,7 @@ public sealed class ReliableStartTests
         SaveLoad.SetDefault();
         SaveLoad.CompleteMissingLines();
         SaveLoad.Save(0, "640");
+        SaveLoad.Flush();
         byte[] before = File.ReadAllBytes(tmp.File("data.eg"));
         SaveLoad.OpenTempStream = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
         var stderr = new StringWriter();
@@ -71,6 +72,7 @@ public sealed class ReliableStartTests
             Assert.Equal(640, SaveLoad.LoadInt(0));
             SaveLoad.Save(0, "700");
             Assert.Equal(700, SaveLoad.LoadInt(0));
+            SaveLoad.Flush();
             Assert.Equal(before, File.ReadAllBytes(tmp.File("data.eg")));
             Assert.True(rt.Find("SaveNotice")!.Require<SaveTroubleNotice>().Bar.ActiveSelf);
         }

@@ -96,6 +96,7 @@ public class ShopTests
         {
             SaveLoad.OpenTempStream = null;
         }
+        SaveLoad.Flush();
         Assert.Single(replaces);
         Assert.Equal((0, "5", 5), (SaveLoad.LoadInt(0), SaveLoad.LoadSkins()[4], SaveLoad.LoadInt(5)));
     }

@@ -1,0 +1,152 @@
+namespace SaveLoadSystem;
+
+public static partial class SaveLoad
+{
+    // A durable replace waits for the disk (tens of milliseconds on a slow one), so the frame that wins a
+    // level must not make it. Writes go to one background writer instead: each file has one slot holding
+    // the newest lines this run gave it, so writes coalesce (the latest wins) and reach the disk in order.
+    // Reads see the slot at once. The writer shares Gate with the store and waits on it for work, and
+    // whoever must see the disk itself (a repair, the start's check, a test, the exit) waits on it too.
+    private static readonly Dictionary<string, QueuedWrite> Queued = new();
+    // What the writer has to say, said on the thread of the next caller that looks (the log is not shared).
+    private static readonly Queue<string> Reports = new();
+    private static Thread? writer;
+
+    /// <summary>
+    /// Waits until every write handed to the store so far has reached the disk, or has failed and is kept in
+    /// memory (with its notice and log line). The runtime calls it when it closes; a reader of the file's
+    /// bytes calls it first.
+    /// </summary>
+    public static void Flush()
+    {
+        lock (Gate) WaitForWrites(null);
+    }
+
+    // The newest lines queued for the file, which reads see before the disk has them; null when none wait.
+    private static List<string>? QueuedLines(string path) =>
+        Queued.TryGetValue(path, out QueuedWrite? write) && write.Busy ? write.Lines : null;
+
+    // Hands the lines to the writer. Inside Gate; allocates nothing once the file has its slot.
+    private static void WriteBehind(string folder, string path, List<string> lines)
+    {
+        if (!Queued.TryGetValue(path, out QueuedWrite? write)) Queued[path] = write = new QueuedWrite();
+        write.Folder = folder;
+        write.Lines = lines;
+        write.Opener = OpenTempStream;
+        write.Taken = false;
+        write.Busy = true;
+        if (writer == null) StartWriter();
+        Monitor.PulseAll(Gate);
+    }
+
+    // Inside Gate: until nothing waits for the file (every file when null), then says what the writer reported.
+    private static void WaitForWrites(string? path)
+    {
+        while (path == null ? AnyBusy() : QueuedLines(path) != null) Monitor.Wait(Gate);
+        TellReports();
+    }
+
+    private static bool AnyBusy()
+    {
+        foreach (QueuedWrite write in Queued.Values)
+            if (write.Busy) return true;
+        return false;
+    }
+
+    private static void TellReports()
+    {
+        while (Reports.Count > 0)
+        {
+            string line = Reports.Dequeue();
+            Log?.Invoke(line);
+        }
+    }
+
+    private static void Report(string line)
+    {
+        lock (Gate) Reports.Enqueue(line);
+    }
+
+    private static void StartWriter()
+    {
+        writer = new Thread(WriteQueued) { IsBackground = true, Name = "save writer" };
+        writer.Start();
+        // A run that ends without closing its runtime still leaves its last write on the disk.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    private static void WriteQueued()
+    {
+        while (true)
+        {
+            string path;
+            QueuedWrite write;
+            List<string> lines;
+            lock (Gate)
+            {
+                while (!TryTake(out path, out write)) Monitor.Wait(Gate);
+                write.Taken = true;
+                lines = write.Lines!;
+            }
+            Exception? trouble = null;
+            try
+            {
+                WriteAtomically(write.Folder, path, lines, write.Opener);
+            }
+            catch (Exception e)
+            {
+                // Whatever the disk (or a test's stream) throws, the run keeps its progress in memory.
+                trouble = e;
+            }
+            FileStamp stamp = default;
+            bool seen = trouble == null && SaveFileGuard.Inspect(path, out stamp) == null && stamp.Known;
+            lock (Gate)
+            {
+                if (trouble != null)
+                {
+                    // The newest lines, which may have come while this write was failing.
+                    KeepInMemory(path, write.Lines!, trouble, Reports.Enqueue);
+                    Done(write);
+                }
+                else if (write.Taken)
+                {
+                    if (seen) Held[path] = (stamp, lines);
+                    Done(write);
+                }
+                Monitor.PulseAll(Gate);
+            }
+        }
+    }
+
+    private static bool TryTake(out string path, out QueuedWrite write)
+    {
+        foreach (KeyValuePair<string, QueuedWrite> entry in Queued)
+            if (entry.Value.Busy && !entry.Value.Taken)
+            {
+                path = entry.Key;
+                write = entry.Value;
+                return true;
+            }
+        path = null!;
+        write = null!;
+        return false;
+    }
+
+    private static void Done(QueuedWrite write)
+    {
+        write.Busy = false;
+        write.Lines = null;
+        write.Opener = null;
+    }
+
+    // One file's slot. Busy from the first queued write until the disk has the newest lines (or refused them);
+    // Taken once the writer has the newest lines in hand.
+    private sealed class QueuedWrite
+    {
+        public string Folder = "";
+        public List<string>? Lines;
+        public Func<string, Stream>? Opener;
+        public bool Busy;
+        public bool Taken;
+    }
+}

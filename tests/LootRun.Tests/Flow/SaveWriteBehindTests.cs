@@ -1,0 +1,204 @@
+using System.Text;
+using LootRun.Game.Flow;
+using LootRun.Hosts;
+using LootRun.Tests.Game;
+using SaveLoadSystem;
+
+namespace LootRun.Tests.Flow;
+
+/// <summary>
+/// Opens the writer's temporary files for a test: the first open waits until the test lets it go, so a
+/// write is held on its way to the disk while the test writes and reads; it then fails like a full disk
+/// when asked to. Keeps the bytes of every file it lets through.
+/// </summary>
+internal sealed class HeldOpener
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private readonly ManualResetEventSlim entered = new();
+    private readonly ManualResetEventSlim released = new();
+    private readonly bool fail;
+    private int opens;
+
+    public HeldOpener(bool fail = false) => this.fail = fail;
+
+    public List<byte[]> Written { get; } = new();
+    public int Opens => Volatile.Read(ref opens);
+
+    public Stream Open(string path)
+    {
+        if (Interlocked.Increment(ref opens) == 1)
+        {
+            entered.Set();
+            // A store that wrote on the caller's thread would wait here for a release that never comes.
+            if (!released.Wait(Patience)) throw new TimeoutException("the test never let the write go");
+        }
+        if (fail) throw new IOException("No space left on device");
+        return new LevelCompletionTests.RecordingStream(new FileStream(path, FileMode.CreateNew), Written);
+    }
+
+    /// <summary>Returns once the writer is inside its first open.</summary>
+    public void WaitUntilHeld() => Assert.True(entered.Wait(Patience), "the writer never opened its temporary file");
+
+    public void Release() => released.Set();
+
+    public static string[] Plain(byte[] file) =>
+        Encoding.UTF8.GetString(file).TrimEnd('\n').Split('\n').Select(SaveLoad.EncryptDecrypt).ToArray();
+}
+
+/// <summary>The save file is written beside the caller: a write returns at once, later writes to the
+/// same file take the place of one still waiting, and reads see the newest at once.</summary>
+public sealed class SaveWriteBehindTests
+{
+    [Fact]
+    public void WritesWhileOneIsOnItsWay_Coalesce_LandInOrder_AndAreReadAtOnce()
+    {
+        using var store = new TempStore();
+        SaveLoad.SetDefault();
+        SaveLoad.Flush();
+        var opener = new HeldOpener();
+        SaveLoad.OpenTempStream = opener.Open;
+
+        SaveLoad.Save(0, "1");
+        opener.WaitUntilHeld();
+        SaveLoad.Save(0, "2");
+        SaveLoad.AddCoins(1);
+        SaveLoad.AtomicStep(() =>
+        {
+            SaveLoad.AddCoins(1);
+            SaveLoad.Save(4, "9");
+        });
+        SaveLoad.OpenTempStream = null;
+
+        // Read at once, while the disk still has the file from before the first of them.
+        Assert.Equal((4, 9), (SaveLoad.LoadInt(0), SaveLoad.LoadInt(4)));
+        Assert.Equal("0", SaveLoad.EncryptDecrypt(Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath)).Split('\n')[0]));
+
+        opener.Release();
+        SaveLoad.Flush();
+
+        // The one on its way, then only the newest: "2" and "3" never reach the disk.
+        Assert.Equal(new[] { ("1", "1"), ("4", "9") }, opener.Written.Select(HeldOpener.Plain).Select(l => (l[0], l[4])));
+        Assert.Equal(opener.Written[^1], File.ReadAllBytes(store.FilePath));
+        Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
+        Assert.Equal((4, 9), (SaveLoad.LoadInt(0), SaveLoad.LoadInt(4)));
+    }
+
+    // A run ends by closing its runtime: the write still on its way is on the disk, whole, when the
+    // process could exit. The opener makes that last write slow; the file is read straight from the disk.
+    [Fact]
+    public void AHeadlessRunThatEnds_HasItsLastWriteOnTheDisk()
+    {
+        using var store = new TempStore();
+        SaveLoad.SetDefault();
+        SaveLoad.Save(4, "1");
+        SaveLoad.Flush();
+        string before = Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath));
+        int opens = 0;
+        SaveLoad.OpenTempStream = p =>
+        {
+            // The start's writes (its writable check and the completed lines) go through; the win's waits.
+            if (Interlocked.Increment(ref opens) > 2) Thread.Sleep(300);
+            return new FileStream(p, FileMode.CreateNew);
+        };
+        try
+        {
+            int code = Launcher.Run(new[] { "--headless", "--autoplay", "--data-dir", store.Folder, "--clock", "2026-03-01T10:00:00", "--frames", "6000" },
+                TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+        }
+
+        string[] lines = HeldOpener.Plain(File.ReadAllBytes(store.FilePath));
+        Assert.NotEqual(before, Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath)));
+        Assert.Equal(SaveLoad.LastLine + 1, lines.Length);
+        Assert.Equal("2", lines[4]);
+        Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
+    }
+}
+
+/// <summary>A disk that refuses a write made beside the frame: the run keeps its newest progress in
+/// memory, and the notice and the log line come on the caller's thread, as a refused write always did.</summary>
+[Collection(nameof(SaveGlobalsCollection))]
+public sealed class SaveWriteBehindTroubleTests : IDisposable
+{
+    private readonly Action<string>? logBefore = SaveLoad.Log;
+    private readonly List<(string Line, int Thread)> logged = new();
+
+    public SaveWriteBehindTroubleTests() => SaveLoad.Log = line => logged.Add((line, Environment.CurrentManagedThreadId));
+
+    public void Dispose() => SaveLoad.Log = logBefore;
+
+    [Fact]
+    public void AWriteTheDiskRefuses_KeepsTheNewestLinesInMemory_AndIsToldOnTheCallersThread()
+    {
+        using var store = new TempStore();
+        SaveLoad.SetDefault();
+        SaveLoad.Save(0, "40");
+        byte[] before = store.Bytes();
+        int changes = SaveLoad.UnsavedChanges;
+        var opener = new HeldOpener(fail: true);
+        SaveLoad.OpenTempStream = opener.Open;
+
+        SaveLoad.Save(0, "50");
+        opener.WaitUntilHeld();
+        SaveLoad.Save(0, "60");
+        Assert.Null(SaveLoad.UnsavedReason);
+        opener.Release();
+        SaveLoad.Flush();
+        SaveLoad.OpenTempStream = null;
+
+        Assert.Equal(changes + 1, SaveLoad.UnsavedChanges);
+        Assert.Equal("No space left on device", SaveLoad.UnsavedReason);
+        var (line, thread) = Assert.Single(logged);
+        Assert.Equal($"SaveLoad: cannot use the save file '{store.FilePath}' (No space left on device); progress is kept in memory for this run only.", line);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        // The newest value, written after the refused one, is what the run goes on with.
+        Assert.Equal(60, SaveLoad.LoadInt(0));
+        SaveLoad.Save(0, "70");
+        Assert.Equal(70, SaveLoad.LoadInt(0));
+        Assert.Equal(1, opener.Opens);
+        Assert.Equal(before, store.Bytes());
+        Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
+        // The next run finds the progress the disk had.
+        SaveLoad.ForgetMemory();
+        Assert.Equal(40, SaveLoad.LoadInt(0));
+    }
+
+    // The win's write fails beside the frame; the game's notice, which polls the store each frame, shows it,
+    // and the log line reaches the game's log.
+    [Fact]
+    public void AWinTheDiskRefuses_ShowsTheNoticeInTheGame()
+    {
+        using var g = new GameFixture(level: 2);
+        var notice = g.Runtime.Find("SaveNotice")!.Require<SaveTroubleNotice>();
+        Assert.False(notice.Bar.ActiveSelf);
+        SaveLoad.OpenTempStream = _ => throw new IOException("No space left on device");
+        try
+        {
+            g.Van.cash = 1f;
+            g.Frames(3);
+            Assert.True(g.Van.win);
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+        }
+        // Frames go on while the writer meets the full disk: a few milliseconds, at most a few seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!notice.Bar.ActiveSelf && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            g.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(notice.Bar.ActiveSelf);
+        Assert.Equal(SaveTroubleNotice.Prefix + "No space left on device", notice.Label.Value);
+        Assert.Contains(g.Runtime.Log.Lines, l => l.Contains("No space left on device") && l.Contains("progress is kept in memory"));
+        Assert.Equal(3, SaveLoad.LoadInt(4));
+        SaveLoad.ForgetMemory();
+        Assert.Equal(2, SaveLoad.LoadInt(4));
+    }
+}
