@@ -112,7 +112,7 @@ public sealed class DesktopHost : IHost
         // An autoplay run reads the player's settings (the window's place) but changes none.
         settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
-        Fonts.Load(Runtime.Resources.Root);
+        Fonts.Load(Runtime.Resources.Root, Runtime.Log.Write);
         settings.PlaceWindow();
 
         if (device.Problem != null) Runtime.Log.Write(device.Problem);

@@ -27,7 +27,7 @@ internal sealed unsafe class FontAtlas
     public ReadOnlySpan<GlyphInfo> Glyphs => new(glyphs, GlyphCount);
     public ReadOnlySpan<Rectangle> Recs => new(recs, GlyphCount);
 
-    /// <summary>The face at a glyph size, or null when the file cannot be read or is not a face.</summary>
+    /// <summary>The face at a glyph size, or null when the file cannot be read or is not a sound face.</summary>
     public static FontAtlas? Rasterise(string file, int size)
     {
         byte[] data;
@@ -36,6 +36,7 @@ internal sealed unsafe class FontAtlas
         {
             return null;
         }
+        if (FaceFile.Problem(data) != null) return null;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data) glyphs = Raylib.LoadFontData(bytes, data.Length, size, null, GlyphCount, FontType.Default);
         if (glyphs == null) return null;

@@ -15,8 +15,13 @@ internal static class Fonts
     private static string regularFile = "", boldFile = "";
     private static int loadSize = BaseLoadSize;
 
-    public static void Load(string contentRoot)
+    private static Action<string>? log;
+
+    /// <summary>Loads the faces (uploading those <see cref="Prepare"/> rasterised); a face that is missing or
+    /// damaged is said on <paramref name="say"/> and drawn with the library's own font.</summary>
+    public static void Load(string contentRoot, Action<string>? say = null)
     {
+        log = say;
         if (loaded) return;
         if (prepared is { } faces && faces.ContentRoot == contentRoot)
         {
@@ -84,7 +89,17 @@ internal static class Fonts
 
     private static Font LoadFace(string file)
     {
-        if (!File.Exists(file)) return Raylib.GetFontDefault();
+        string? problem;
+        try { problem = FaceFile.Problem(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            log?.Invoke($"Fonts: cannot use the face '{file}' ({problem}); text is drawn in the built-in font.");
+            return Raylib.GetFontDefault();
+        }
         var f = Raylib.LoadFontEx(file, loadSize, null, 0);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;

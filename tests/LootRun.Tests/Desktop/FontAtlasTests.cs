@@ -35,12 +35,50 @@ public class FontAtlasTests
         finally { Raylib.UnloadFont(own); }
     }
 
+    private static byte[] Shipped(string face) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", face));
+
+    // The rasteriser reads wherever a file's offsets point: each of these, handed to it, read past the end
+    // of the bytes (now and then past the end of the mapped memory, which ended the process).
+    public static TheoryData<string, Func<byte[]>, string> DamagedFaces => new()
+    {
+        { "text", () => "plain text, no font tables"u8.ToArray(), "not a TrueType face" },
+        { "empty", () => Array.Empty<byte>(), "too short" },
+        { "cut after its directory", () => Shipped("DejaVuSans.ttf")[..2000], "past the end" },
+        { "more tables than bytes", () => { var b = Shipped("DejaVuSans.ttf")[..4000]; b[4] = 0xFF; b[5] = 0xFF; return b; }, "does not fit" },
+        { "a collection", () => { var b = Shipped("DejaVuSans.ttf"); "ttcf"u8.CopyTo(b); return b; }, "not a TrueType face" },
+        { "no character map", () => { var b = Shipped("DejaVuSans.ttf"); Rename(b, "cmap", "xmap"); return b; }, "no 'cmap'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFaces))]
+    public void ADamagedFaceIsRefusedBeforeTheRasteriserReadsIt(string damage, Func<byte[]> bytes, string why)
+    {
+        var data = bytes();
+        Assert.Contains(why, FaceFile.Problem(data) ?? $"({damage}: accepted)");
+        using var tmp = new Host.TempDir();
+        File.WriteAllBytes(tmp.File("face.ttf"), data);
+        Assert.Null(FontAtlas.Rasterise(tmp.File("face.ttf"), 64));
+    }
+
+    [Theory]
+    [InlineData("DejaVuSans.ttf")]
+    [InlineData("DejaVuSans-Bold.ttf")]
+    public void TheShippedFacesPassTheLook(string face) => Assert.Null(FaceFile.Problem(Shipped(face)));
+
     [Fact]
-    public void AMissingOrDamagedFaceGivesNoAtlas()
+    public void AMissingFaceGivesNoAtlas()
     {
         using var tmp = new Host.TempDir();
-        File.WriteAllText(tmp.File("not-a-face.ttf"), "plain text, no font tables");
         Assert.Null(FontAtlas.Rasterise(tmp.File("missing.ttf"), 64));
-        Assert.Null(FontAtlas.Rasterise(tmp.File("not-a-face.ttf"), 64));
+    }
+
+    private static void Rename(byte[] face, string from, string to)
+    {
+        int tables = face[4] << 8 | face[5];
+        for (int i = 0; i < tables; i++)
+        {
+            int at = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(face, at, 4) == from) System.Text.Encoding.ASCII.GetBytes(to).CopyTo(face, at);
+        }
     }
 }
