@@ -32,6 +32,9 @@ public sealed class Runtime : IDisposable
     private double fixedAccumulator;
     private string? sceneToLoad;
     private bool componentsRemoved;
+    // Objects marked destroyed since the object list was last compacted (an object counted twice
+    // only makes the compaction look further back).
+    private int destroyedSinceCompact;
 
     public Runtime(string contentRoot, IClock? clock = null)
     {
@@ -514,6 +517,7 @@ public sealed class Runtime : IDisposable
         root.DetachFromParent();
         foreach (var o in scratch)
         {
+            if (!o.Destroyed) destroyedSinceCompact++;
             o.Destroyed = true;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
@@ -559,14 +563,20 @@ public sealed class Runtime : IDisposable
         afterSteps.Compact();
         fixedSteps.Compact();
         Compact(immediateDrawers);
-        CompactObjects(objects);
-        foreach (var list in tagged.Values) CompactObjects(list);
+        CompactObjects(objects, destroyedSinceCompact);
+        destroyedSinceCompact = 0;
+        foreach (var list in tagged.Values) CompactObjects(list, list.Count);
     }
 
-    private static void CompactObjects(List<SceneObject> list)
+    // What goes is mostly what came last (effects, cars, trails): the walk back from the end stops at
+    // the earliest of the destroyed ones it was told of, and only the objects from there on move.
+    // The walk reads one flag per object, on objects all over the heap, for 800 objects a scene.
+    private static void CompactObjects(List<SceneObject> list, int destroyed)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        int w = list.Count;
+        for (int found = 0; w > 0 && found < destroyed;)
+            if (list[--w].Destroyed) found++;
+        for (int r = w; r < list.Count; r++)
             if (!list[r].Destroyed) list[w++] = list[r];
         list.RemoveRange(w, list.Count - w);
     }

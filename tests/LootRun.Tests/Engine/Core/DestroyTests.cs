@@ -4,6 +4,42 @@ namespace LootRun.Tests.Engine.Core;
 
 public sealed class DestroyTests
 {
+    // The end of a frame closes the gaps destroys leave from the earliest of them on: whatever was
+    // destroyed (old objects, new ones, whole subtrees, many at once), the list reads as a full pass
+    // over it would leave it, in creation order.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheObjectListAfterDestroys_IsEveryLiveObjectInCreationOrder(int seed)
+    {
+        using var d = new CoreDriver();
+        var rt = d.Runtime;
+        var random = new Random(seed);
+        var made = new List<SceneObject>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            var live = made.Where(o => !o.Destroyed).ToList();
+            for (int n = random.Next(4); n > 0; n--)
+            {
+                var parent = live.Count > 0 && random.Next(3) == 0 ? live[random.Next(live.Count)] : null;
+                made.Add(rt.CreateObject("o" + made.Count, parent));
+            }
+            int destroys = random.Next(3) == 0 ? random.Next(8) : random.Next(2);
+            for (int n = 0; n < destroys && live.Count > 0; n++)
+            {
+                // Now the newest, now any at all (the oldest lie at the front of the list).
+                var victim = random.Next(2) == 0 ? live[^1] : live[random.Next(live.Count)];
+                rt.Destroy(victim);
+                if (random.Next(4) == 0) rt.Destroy(victim);
+            }
+            d.Frames(1);
+
+            Assert.Equal(made.Where(o => !o.Destroyed), rt.Objects);
+        }
+        Assert.Contains(made, o => o.Destroyed);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrameForTheObjectItsChildrenAndTheirComponents()
     {
