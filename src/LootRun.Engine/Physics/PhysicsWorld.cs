@@ -126,7 +126,7 @@ public sealed class PhysicsWorld : IDisposable
         World.Step(dt);
         // Contacts found at the end of the step are only evaluated by the next collision pass;
         // run that pass now so begin events belong to the step in which the shapes met.
-        World.Step(0f);
+        CollisionPass.Run(World);
         Syncing = true;
         try
         {

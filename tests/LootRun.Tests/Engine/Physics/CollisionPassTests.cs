@@ -1,0 +1,78 @@
+using LootRun.Engine;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace LootRun.Tests.Engine.Physics;
+
+/// <summary>The bound collision pass does to a world exactly what the library's step of no time does:
+/// two worlds built alike, one stepped with each, stay equal bit for bit, events included.</summary>
+public sealed class CollisionPassTests
+{
+    private sealed class Rig
+    {
+        public readonly World World = new(AVector2.Zero);
+        public readonly List<Body> Bodies = new();
+        public readonly List<string> Events = new();
+
+        public Rig()
+        {
+            World.ContactManager.BeginContact += c =>
+            {
+                Events.Add($"begin {Bodies.IndexOf(c.FixtureA.Body)}-{Bodies.IndexOf(c.FixtureB.Body)}");
+                return true;
+            };
+            World.ContactManager.EndContact += c => Events.Add($"end {Bodies.IndexOf(c.FixtureA.Body)}-{Bodies.IndexOf(c.FixtureB.Body)}");
+            // A row of cars driving into a wall and past a trigger, one of them turning.
+            Add(BodyType.Static, new AVector2(0, 12), new PolygonShape(PolygonTools.CreateRectangle(6f, 0.5f), 1f), sensor: false);
+            Add(BodyType.Static, new AVector2(2, 4), new CircleShape(1f, 1f), sensor: true);
+            for (int i = 0; i < 4; i++)
+            {
+                var car = Add(BodyType.Dynamic, new AVector2(-3 + 2.1f * i, 0), new PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.8f), 1f), sensor: false);
+                car.LinearVelocity = new AVector2(0.3f * i, 6f + i);
+                car.AngularVelocity = i == 2 ? 1.5f : 0f;
+                car.LinearDamping = 0.5f;
+            }
+        }
+
+        private Body Add(BodyType type, AVector2 at, Shape shape, bool sensor)
+        {
+            var body = World.CreateBody(at, 0f, type);
+            body.CreateFixture(shape).IsSensor = sensor;
+            Bodies.Add(body);
+            return body;
+        }
+
+        public string State() => string.Join(";", Bodies.Select(b =>
+            $"{Bits(b.Position.X)},{Bits(b.Position.Y)},{Bits(b.Rotation)},{Bits(b.LinearVelocity.X)},{Bits(b.LinearVelocity.Y)},{Bits(b.AngularVelocity)}"))
+            + $"|contacts {World.ContactManager.ContactCount}|{string.Join(",", Events)}";
+
+        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    [Fact]
+    public void ThePassAndTheLibrarysStepOfNoTime_LeaveTheWorldAlike()
+    {
+        Assert.True(CollisionPass.Bound, "the library's collision pass could not be bound");
+        var library = new Rig();
+        var bound = new Rig();
+        for (int step = 0; step < 240; step++)
+        {
+            foreach (var rig in new[] { library, bound })
+            {
+                rig.World.Step(0.02f);
+                // Between the two: a teleport (the lane keeping's kind of write), a push, and now and
+                // then a shape added over the cars, whose contacts the library's step finds at once.
+                if (step % 7 == 3) rig.Bodies[4].SetTransform(rig.Bodies[4].Position + new AVector2(0.05f, 0), rig.Bodies[4].Rotation);
+                rig.Bodies[3].ApplyForce(new AVector2(0, step % 2 == 0 ? 40f : -10f));
+                if (step == 100) rig.Bodies[0].CreateFixture(new CircleShape(3f, 1f)).IsSensor = true;
+                if (rig == library) rig.World.Step(0f);
+                else CollisionPass.Run(rig.World);
+            }
+            Assert.Equal(library.State(), bound.State());
+        }
+        Assert.Contains(library.Events, e => e.StartsWith("begin", StringComparison.Ordinal));
+        Assert.Contains(library.Events, e => e.StartsWith("end", StringComparison.Ordinal));
+    }
+}
