@@ -123,10 +123,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
-        World.Step(dt);
+        LibraryStep.Run(World, dt);
         // Contacts found at the end of the step are only evaluated by the next collision pass;
         // run that pass now so begin events belong to the step in which the shapes met.
-        CollisionPass.Run(World);
+        LibraryStep.Run(World, 0f);
         Syncing = true;
         try
         {

@@ -6,9 +6,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace LootRun.Tests.Engine.Physics;
 
-/// <summary>The bound collision pass does to a world exactly what the library's step of no time does:
-/// two worlds built alike, one stepped with each, stay equal bit for bit, events included.</summary>
-public sealed class CollisionPassTests
+/// <summary>The bound step does to a world exactly what the library's own step does, with time and
+/// without: two worlds built alike, one stepped each way, stay equal bit for bit, events included.</summary>
+public sealed class LibraryStepTests
 {
     private sealed class Rig
     {
@@ -18,6 +18,8 @@ public sealed class CollisionPassTests
 
         public Rig()
         {
+            // As every world of the engine's has it (it switches time of impact off for all).
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
             World.ContactManager.BeginContact += c =>
             {
                 Events.Add($"begin {Bodies.IndexOf(c.FixtureA.Body)}-{Bodies.IndexOf(c.FixtureB.Body)}");
@@ -34,6 +36,9 @@ public sealed class CollisionPassTests
                 car.AngularVelocity = i == 2 ? 1.5f : 0f;
                 car.LinearDamping = 0.5f;
             }
+            // And one pressed against the wall from the start, so every step warm-starts a contact.
+            Add(BodyType.Dynamic, new AVector2(4.5f, 10.75f), new PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.8f), 1f), sensor: false)
+                .LinearVelocity = new AVector2(0, 3f);
         }
 
         private Body Add(BodyType type, AVector2 at, Shape shape, bool sensor)
@@ -52,27 +57,38 @@ public sealed class CollisionPassTests
     }
 
     [Fact]
-    public void ThePassAndTheLibrarysStepOfNoTime_LeaveTheWorldAlike()
+    public void TheBoundStepAndTheLibrarysStep_LeaveTheWorldAlike()
     {
-        Assert.True(CollisionPass.Bound, "the library's collision pass could not be bound");
+        Assert.True(LibraryStep.Bound, "the library's step could not be bound");
         var library = new Rig();
         var bound = new Rig();
         for (int step = 0; step < 240; step++)
         {
             foreach (var rig in new[] { library, bound })
             {
-                rig.World.Step(0.02f);
-                // Between the two: a teleport (the lane keeping's kind of write), a push, and now and
-                // then a shape added over the cars, whose contacts the library's step finds at once.
+                // Before a step, now and then, a shape added (the library's step finds its contacts
+                // first; the bound one leaves such a step to it).
+                if (step == 60) rig.Bodies[3].CreateFixture(new CircleShape(0.6f, 1f));
+                // The game's fixed step, and now and then another (the next step's warm start reads the last one's).
+                Step(rig, step % 5 == 2 ? 0.01f : 0.02f);
+                // Between the step and the step of no time: a teleport (the lane keeping's kind of
+                // write), a push, and once a shape added over the cars, whose contacts the step of no
+                // time finds at once.
                 if (step % 7 == 3) rig.Bodies[4].SetTransform(rig.Bodies[4].Position + new AVector2(0.05f, 0), rig.Bodies[4].Rotation);
                 rig.Bodies[3].ApplyForce(new AVector2(0, step % 2 == 0 ? 40f : -10f));
+                rig.Bodies[6].ApplyForce(new AVector2(0, 30f));
                 if (step == 100) rig.Bodies[0].CreateFixture(new CircleShape(3f, 1f)).IsSensor = true;
-                if (rig == library) rig.World.Step(0f);
-                else CollisionPass.Run(rig.World);
+                Step(rig, 0f);
             }
             Assert.Equal(library.State(), bound.State());
         }
         Assert.Contains(library.Events, e => e.StartsWith("begin", StringComparison.Ordinal));
         Assert.Contains(library.Events, e => e.StartsWith("end", StringComparison.Ordinal));
+
+        void Step(Rig rig, float dt)
+        {
+            if (rig == library) rig.World.Step(dt);
+            else LibraryStep.Run(rig.World, dt);
+        }
     }
 }
