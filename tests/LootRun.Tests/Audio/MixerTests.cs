@@ -177,15 +177,22 @@ public class MixerTests
         rig.Frames(30);
         rig.Sink.Mix.Capacity = rig.Sink.Music.Capacity = rig.Sink.Effects.Capacity = 1 << 20;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++)
+        // A mix that allocates does so in every round; the runtime's own one-off work (its compiler
+        // finishing a method late on a busy machine) lands in one round at most.
+        var rounds = new List<long>();
+        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
         {
-            // The van speeding up and slowing down: a new pitch every frame.
-            engine.Pitch = -0.2f - (i % 200) * 0.004f;
-            if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
-            rig.Mixer.Render(MixerRig.Dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 400; i++)
+            {
+                // The van speeding up and slowing down: a new pitch every frame.
+                engine.Pitch = -0.2f - (i % 200) * 0.004f;
+                if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
+                rig.Mixer.Render(MixerRig.Dt);
+            }
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rounds[^1] == 0, $"bytes allocated in each round of 400 frames: {string.Join(", ", rounds)}");
     }
 }
 
