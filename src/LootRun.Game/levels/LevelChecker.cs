@@ -217,8 +217,19 @@ public static class LevelChecker
     }
 
     /// <summary>A cruising van stops at every marker of the circuit in one lap, and drives on after the escape.</summary>
+    /// <summary>How far a marker may lie from the police point: a police car called from more than 40
+    /// from the van is removed in its first frame and called again, without end.</summary>
+    public const float MaxMarkerToPolice = 35f;
+
     private static string? DriveMarkers(string contentRoot, int level, LevelLayout layout)
     {
+        foreach (var shop in layout.Shops)
+        {
+            float far = Vector2.Distance(shop.MarkerPosition, layout.PolicePoint.Position);
+            if (far > MaxMarkerToPolice)
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"the marker at {Fmt(shop.MarkerPosition)} is {far:0.0} from the police point (at most {MaxMarkerToPolice:0}: a police car called from more than 40 from the van is removed at once and called again without end)");
+        }
         using var run = CheckRun.Start(contentRoot, level);
         var rt = run.Runtime;
         foreach (var o in rt.Objects)

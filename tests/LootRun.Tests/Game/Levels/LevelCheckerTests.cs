@@ -22,24 +22,6 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void A_leg_too_long_to_drive_fails_the_checker()
-    {
-        // A copy of the content whose level 1 has a top leg of 60: the van strays more than 40 from
-        // the zone of its last turn and dies, which the compiler alone does not see.
-        using var content = ContentCopy();
-        var root = content.Path;
-        File.WriteAllText(Path.Combine(root, "Levels", "Level1.txt"), """
-            circuit 0,-10 0,24 60,24 60,-10
-            start 0,0
-            police 20,-10
-            shop 0,14 right
-            """);
-        var result = LevelChecker.Check(root, 1);
-        Assert.False(result.Ok);
-        Assert.Contains("died", result.Message);
-    }
-
-    [Fact]
     public void A_level_without_a_file_is_checked_on_the_stand_in_the_game_plays()
     {
         // A copy of the content with only levels 1 and 2: level 5 is played on level 1's layout.
@@ -54,24 +36,40 @@ public class LevelCheckerTests
         Assert.StartsWith("no file of its own, checked the layout of level 1", result.Message);
     }
 
-    [Fact]
-    public void A_street_crossing_the_road_on_the_start_screen_fails_the_quiet_start()
+    // Each a level 1 that compiles but that the game could not play as meant.
+    public static TheoryData<string, string, string[]> FaultyLevels => new()
     {
-        // The old first level: its street crossed the van's way 4 units ahead of the start, under the
-        // level ring, and a van left to cruise met its first car within 5 s.
+        {
+            // A top leg of 60: the van strays more than 40 from the zone of its last turn and dies,
+            // which the compiler alone does not see.
+            "a leg too long to drive",
+            "circuit 0,-10 0,24 60,24 60,-10\nstart 0,0\npolice 20,-10\nshop 0,14 right",
+            new[] { "died" }
+        },
+        {
+            // The old first level: its street crossed the van's way 4 units ahead of the start, under the
+            // level ring, and a van left to cruise met its first car within 5 s.
+            "a street on the start screen",
+            "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 20,-10\nshop 0,14 right\nroad -16,4 12,4 forward",
+            new[] { "quiet start", "on the start screen" }
+        },
+        {
+            // 35.8 from the police point: its robbery would call police cars that never reach the van.
+            "a marker far from the police",
+            "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 32,-2\nshop 0,14 right",
+            new[] { "markers: the marker at", "is 35.8 from the police point" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyLevels))]
+    public void A_faulty_level_fails_the_checker_saying_why(string fault, string level, string[] said)
+    {
         using var content = ContentCopy();
-        var root = content.Path;
-        File.WriteAllText(Path.Combine(root, "Levels", "Level1.txt"), """
-            circuit 0,-10 0,24 32,24 32,-10
-            start 0,0
-            police 20,-10
-            shop 0,14 right
-            road -16,4 12,4 forward
-            """);
-        var result = LevelChecker.Check(root, 1);
-        Assert.False(result.Ok);
-        Assert.Contains("quiet start", result.Message);
-        Assert.Contains("on the start screen", result.Message);
+        File.WriteAllText(Path.Combine(content.Path, "Levels", "Level1.txt"), level);
+        var result = LevelChecker.Check(content.Path, 1);
+        Assert.False(result.Ok, fault);
+        foreach (var words in said) Assert.Contains(words, result.Message);
     }
 
     /// <summary>A copy of the game's content in a temp folder, for a test to damage.</summary>

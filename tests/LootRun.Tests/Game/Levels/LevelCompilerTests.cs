@@ -137,8 +137,8 @@ public class LevelCompilerTests
         {
             var layout = LevelLibrary.Compile(resources, n);
             Assert.True(layout.Shops.Count >= 1, $"level {n} has no shop");
-            Assert.All(layout.Shops, s => Assert.True(Vector2.Distance(s.MarkerPosition, layout.PolicePoint.Position) <= 35f,
-                $"level {n}: a marker is farther than 35 from the police point"));
+            Assert.All(layout.Shops, s => Assert.True(Vector2.Distance(s.MarkerPosition, layout.PolicePoint.Position) <= LevelChecker.MaxMarkerToPolice,
+                $"level {n}: a marker is farther than {LevelChecker.MaxMarkerToPolice} from the police point"));
         }
     }
 
