@@ -89,8 +89,13 @@ internal static class Fonts
 
     private static Font LoadFace(string file)
     {
+        byte[] data = Array.Empty<byte>();
         string? problem;
-        try { problem = FaceFile.Problem(File.ReadAllBytes(file)); }
+        try
+        {
+            data = File.ReadAllBytes(file);
+            problem = FaceFile.Problem(data);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = e.Message;
@@ -100,7 +105,8 @@ internal static class Fonts
             log?.Invoke($"Fonts: cannot use the face '{file}' ({problem}); text is drawn in the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var f = Raylib.LoadFontEx(file, loadSize, null, 0);
+        // The bytes looked at are the bytes loaded: the file is read once.
+        var f = Raylib.LoadFontFromMemory(".ttf", data, loadSize, null!, 0);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
     }
