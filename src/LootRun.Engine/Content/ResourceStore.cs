@@ -10,6 +10,21 @@ public sealed class ResourceNotFoundException : Exception
     public string ResourcePath { get; }
 }
 
+/// <summary>A resource whose file is there but is no regular file (a pipe, a device, a folder): it is
+/// refused unopened, since reading a pipe waits for ever.</summary>
+public sealed class ResourceRefusedException : Exception
+{
+    public ResourceRefusedException(string path, string file, string reason)
+        : base($"resource '{path}' refused: '{file}': {reason}")
+    {
+        ResourcePath = path;
+        Reason = reason;
+    }
+
+    public string ResourcePath { get; }
+    public string Reason { get; }
+}
+
 /// <summary>Resources by path under the content folder: sprites and textures (.png), sounds (.wav),
 /// texts (.txt) and templates (registered in code, or made by a provider such as the level loader).
 /// Everything is cached after its first load.</summary>
@@ -61,6 +76,7 @@ public sealed class ResourceStore
         if (texts.TryGetValue(path, out var t)) return t;
         var file = FullPath(path + ".txt");
         if (!File.Exists(file)) throw new ResourceNotFoundException(path, file);
+        if (FileLook.NotRegularFile(file) is { } refused) throw new ResourceRefusedException(path, file, refused);
         t = File.ReadAllText(file);
         texts[path] = t;
         return t;

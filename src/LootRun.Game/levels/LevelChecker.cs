@@ -77,6 +77,12 @@ public static class LevelChecker
                 plan.failure = e.Message;
                 return plan;
             }
+            // Loot comes only from robbing: a level with no shop cannot be won, however well it drives.
+            if (layout.Shops.Count == 0)
+            {
+                plan.failure = plan.note + "no shop: a level without one cannot be won";
+                return plan;
+            }
             var d = plan.Drives;
             d.Add(("cruise", () => Drive(contentRoot, level, layout, boost: false)));
             d.Add(("boost", () => Drive(contentRoot, level, layout, boost: true)));

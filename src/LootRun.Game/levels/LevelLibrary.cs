@@ -17,16 +17,28 @@ public static class LevelLibrary
     {
         if (!path.StartsWith(Prefix, StringComparison.Ordinal)) return null;
         if (!int.TryParse(path.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
-        var text = resources.TryLoadText(path);
-        if (text == null) return null;
-        var layout = LevelCompiler.Compile(LevelSource.Parse(path, text), n);
+        if (!resources.Exists(path, ".txt")) return null;
+        var layout = LevelCompiler.Compile(LevelSource.Parse(path, ReadText(resources, path)), n);
         return new Template(path, rt => LevelBuilder.Build(rt, layout));
     }
 
     public static LevelLayout Compile(ResourceStore resources, int n)
     {
         var path = PathOf(n);
-        return LevelCompiler.Compile(LevelSource.Parse(path, resources.LoadText(path)), n);
+        return LevelCompiler.Compile(LevelSource.Parse(path, ReadText(resources, path)), n);
+    }
+
+    // A level "file" that is a pipe or a device is a broken level: play goes on with another layout.
+    private static string ReadText(ResourceStore resources, string path)
+    {
+        try
+        {
+            return resources.LoadText(path);
+        }
+        catch (ResourceRefusedException e)
+        {
+            throw new LevelFormatException(path, 0, e.Reason);
+        }
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Flow;
@@ -7,9 +6,6 @@ namespace LootRun.Tests.Flow;
 /// as it is; the run keeps its progress in memory.</summary>
 public sealed class SaveFileGuardTests
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     public static TheoryData<string> Kinds => new() { "pipe", "link to /dev/zero", "2 MiB file", "folder" };
 
     private static void Make(string kind, string path)
@@ -17,7 +13,7 @@ public sealed class SaveFileGuardTests
         switch (kind)
         {
             case "pipe":
-                Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+                Host.Fifo.Make(path);
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");

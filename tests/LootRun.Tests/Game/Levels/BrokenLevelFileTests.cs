@@ -87,6 +87,40 @@ public sealed class BrokenLevelFileTests
     }
 
     [Fact]
+    public async Task ALevelFileThatIsAPipe_IsRefusedUnopened_InPlayAndByTheChecker()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempContent();
+        using var data = new Host.TempDir();
+        int broken = content.DesignedCount;
+        File.Delete(content.LevelFile(broken));
+        Host.Fifo.Make(content.LevelFile(broken));
+
+        // Off the test's thread: opening the pipe would wait for a writer for ever.
+        var play = Task.Run(() =>
+        {
+            using var rt = StartAt(content, broken, data.Path);
+            return (rt.Log.Lines.ToList(), rt.Find("Level1") != null);
+        });
+        var check = Task.Run(() =>
+        {
+            var stdout = new StringWriter();
+            var options = new LootRun.HostOptions { Mode = LootRun.RunMode.CheckLevels, Levels = new[] { 1, broken } };
+            return (LootRun.Boot.CheckLevels(options, stdout, TextWriter.Null, content.Root), stdout.ToString());
+        });
+        var both = Task.WhenAll(play, check);
+        Assert.True(await Task.WhenAny(both, Task.Delay(TimeSpan.FromSeconds(60))) == both, "a pipe as a level file hangs");
+
+        var (log, playsLevel1) = await play;
+        Assert.Contains(log, l => l.Contains(content.LevelFile(broken)) && l.Contains("not a regular file"));
+        Assert.True(playsLevel1, string.Join("\n", log));
+        var (code, said) = await check;
+        Assert.Equal(1, code);
+        Assert.Contains("level 1: ok", said);
+        Assert.Contains($"level {broken}: FAILED: Levels/Level{broken}: it is not a regular file", said);
+    }
+
+    [Fact]
     public void WhenNoLevelFileCompiles_TheBuiltInBlockIsPlayed()
     {
         using var content = new TempContent();

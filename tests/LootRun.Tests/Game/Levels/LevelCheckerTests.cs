@@ -59,6 +59,12 @@ public class LevelCheckerTests
             "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 32,-2\nshop 0,14 right",
             new[] { "markers: the marker at", "is 35.8 from the police point" }
         },
+        {
+            // It drives well, but loot comes only from robbing: it can never be won.
+            "a level without a shop",
+            "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 20,-10",
+            new[] { "no shop" }
+        },
     };
 
     [Theory]
