@@ -34,6 +34,7 @@ public static class CommandLine
           --offline            the device reports no internet
           --clock YYYY-MM-DDTHH:MM:SS
                                local date and time at which the clock starts
+          --version            print the version and the build it came from
           --help               show this text
 
         check-levels [N ...]   simulate levels N (1..30; all when none are given)
@@ -83,6 +84,8 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     return new HostOptions { Mode = RunMode.Help, DataDir = dataDir };
+                case "--version":
+                    return new HostOptions { Mode = RunMode.Version, DataDir = dataDir };
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--chain": chain = true; break;

@@ -1,6 +1,6 @@
 namespace LootRun;
 
-public enum RunMode { Play, CheckLevels, Help }
+public enum RunMode { Play, CheckLevels, Help, Version }
 
 /// <summary>What the command line asked for. Defaults are those of a plain desktop run.</summary>
 public sealed class HostOptions

@@ -27,6 +27,11 @@ public static class Launcher
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Mode == RunMode.Version)
+        {
+            stdout.WriteLine(BuildInfo.Describe());
+            return ExitOk;
+        }
         if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stdout, stderr);
 
         if (options.Headless && options.Screenshot != null)

@@ -6,12 +6,14 @@ using static LootRun.Game.Scene.Screens.ScreenLayout;
 namespace LootRun.Game.Scene.Screens;
 
 /// <summary>The settings panel ("SettingsBG"), opened from the main menu: the sound, music and
-/// vibration switches, a door to the desktop options when that panel exists, and CLOSE.</summary>
+/// vibration switches, a door to the desktop options when that panel exists, CLOSE, and the
+/// game's version in the corner.</summary>
 public static class SettingsPanel
 {
     public const string SoundLabel = "Sound effects";
     public const string MusicLabel = "Music";
     public const string VibraLabel = "Vibration";
+    public static string VersionText => "v" + BuildInfo.Version;
 
     public static SettingsManager Build(UiBuilder ui, SceneObject canvas, SoundManager click)
     {
@@ -25,6 +27,9 @@ public static class SettingsPanel
             "CONTROLS & VOLUME", Color.White, settings.OpenOptions, 24).Object;
         ui.Button("Close", card, BottomCentre, new Vector2(0, -76), new Vector2(300, 84), "CLOSE", Palette.Gold,
             () => settingsBG.SetActive(false), 32).Shortcut = Button.BackShortcut;
+        // The version in the card's corner, small and quiet: what a player quotes in a bug report.
+        var version = ui.Node("Version", card, new Vector2(1, 1), new Vector2(-70, -17), new Vector2(120, 22));
+        ui.Text(version, VersionText, 16, new Color(1, 1, 1, 0.5f), bold: false, align: TextAlign.Right);
         settingsBG.SetActive(false);
         return settings;
     }

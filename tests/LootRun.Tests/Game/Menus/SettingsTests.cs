@@ -1,6 +1,8 @@
+using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Scene.Screens;
 using LootRun.Game.UI;
+using LootRun.Tests.Host;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game.Menus;
@@ -104,5 +106,32 @@ public class SettingsTests
         using var g = new GameFixture();
         var s = Open(g);
         Assert.Equal(s.OptionsPanel != null, s.OptionsButton!.ActiveSelf);
+    }
+
+    /// <summary>The object's drawn rectangle on the canvas: its top-left and bottom-right corners.</summary>
+    private static (Vector2 Min, Vector2 Max) CanvasBox(SceneObject o)
+    {
+        var rect = o.Require<UiRect>();
+        var r = rect.Rect;
+        var m = rect.CanvasTransform;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void The_panel_shows_the_version_in_its_lower_right_corner_clear_of_close()
+    {
+        using var g = new GameFixture();
+        Open(g);
+        var card = g.Menu.SettingsPanel!.FindChild("Card")!;
+        var label = card.FindChild("Version")!;
+        Assert.Equal("v" + VersionTests.RepositoryVersion(), label.Require<Text>().Value);
+
+        var (cardMin, cardMax) = CanvasBox(card);
+        var (min, max) = CanvasBox(label);
+        var (_, closeMax) = CanvasBox(card.FindChild("Close")!);
+        Assert.True(min.X >= (cardMin.X + cardMax.X) / 2 && max.X <= cardMax.X, $"x {min.X}..{max.X} in card {cardMin.X}..{cardMax.X}");
+        Assert.True(min.Y >= closeMax.Y && max.Y <= cardMax.Y, $"y {min.Y}..{max.Y}, close ends at {closeMax.Y}, card at {cardMax.Y}");
     }
 }
