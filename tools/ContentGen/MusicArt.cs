@@ -1,3 +1,5 @@
+using LootRun.Game.Audio;
+
 namespace LootRun.ContentGen;
 
 /// <summary>A relaxed minor-key heist loop: 8 bars at 96 bpm (20 s), bass, soft chord stabs and light
@@ -59,7 +61,7 @@ public static class MusicArt
                     s.Tone(buf, t0 + (2 + k * 0.5f) * beat, beat * 0.8f, Hz(lead[k]), 0.09f, 0.02f, 0.25f, [0.2f], true);
             }
         }
-        WavWriter.Write(Path.Combine(contentDir, "Sounds", "music_loop.wav"), buf, Rate, -12f);
+        WavWriter.Write(contentDir, SoundCatalogue.Music, buf, Rate, -12f);
     }
 
     private static void Kick(float[] buf, float start)

@@ -30,7 +30,7 @@ if (Want("fx")) FxArt.Write(contentDir);
 if (Want("ui")) UiArt.Write(contentDir, fonts);
 if (Want("map")) MapIconArt.Write(contentDir);
 if (Want("economy")) EconomyArt.Write(contentDir, fonts);
-if (Want("sounds")) { SoundArt.Write(contentDir); MusicArt.Write(contentDir); }
+if (Want("sounds")) { SoundArt.Write(contentDir); MusicArt.Write(contentDir); SoundArt.CheckCatalogue(); }
 if (Want("cars")) { VanArt.Write(contentDir); TrafficArt.Write(contentDir); PoliceArt.Write(contentDir); }
 
 if (sheetPath != null)

@@ -1,3 +1,5 @@
+using LootRun.Game.Audio;
+
 namespace LootRun.ContentGen;
 
 /// <summary>The sound effects, all synthesised: short, soft-edged, peaking near -3 dBFS.</summary>
@@ -8,15 +10,22 @@ public static class SoundArt
 
     public static void Write(string contentDir)
     {
-        string P(string n) => Path.Combine(contentDir, "Sounds", n + ".wav");
-        WavWriter.Write(P("engine_loop"), EngineLoop(), Rate, -6f);
-        WavWriter.Write(P("car_open"), CarOpen(), Rate, EffectPeak);
-        WavWriter.Write(P("coins"), Coins(), Rate, EffectPeak);
-        WavWriter.Write(P("bigcoins"), BigCoins(), Rate, EffectPeak);
-        WavWriter.Write(P("car_crash"), CarCrash(), Rate, EffectPeak);
-        WavWriter.Write(P("car_signal"), CarSignal(), Rate, EffectPeak);
-        WavWriter.Write(P("buttonclick"), ButtonClick(), Rate, EffectPeak);
-        WavWriter.Write(P("police_siren"), PoliceSiren(), Rate, -9f);
+        WavWriter.Write(contentDir, SoundCatalogue.Engine, EngineLoop(), Rate, -6f);
+        WavWriter.Write(contentDir, SoundCatalogue.CarOpen, CarOpen(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.Coins, Coins(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.BigCoins, BigCoins(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.Crash, CarCrash(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.Horn, CarSignal(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.Click, ButtonClick(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.Siren, PoliceSiren(), Rate, -9f);
+    }
+
+    /// <summary>After the sounds and the music: a catalogued sound that nothing wrote fails the run.</summary>
+    public static void CheckCatalogue()
+    {
+        foreach (var sound in SoundCatalogue.All)
+            if (!WavWriter.Written.Contains(sound))
+                throw new InvalidOperationException("no generator wrote the sound " + sound.Name);
     }
 
     /// <summary>A soft two-second wail that loops without a seam: the pitch sweeps 650 to 950 Hz once

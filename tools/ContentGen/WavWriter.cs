@@ -1,8 +1,20 @@
+using LootRun.Game.Audio;
+
 namespace LootRun.ContentGen;
 
 /// <summary>Writes 16-bit mono PCM WAV files, scaling the samples to a chosen peak level.</summary>
 public static class WavWriter
 {
+    /// <summary>The file of one of the game's sounds, where the game loads it.</summary>
+    public static void Write(string contentDir, GameSound sound, float[] samples, int sampleRate, float peakDbfs)
+    {
+        Write(Path.Combine(contentDir, sound.ResourcePath + ".wav"), samples, sampleRate, peakDbfs);
+        Written.Add(sound);
+    }
+
+    /// <summary>The game's sounds written in this run.</summary>
+    public static HashSet<GameSound> Written { get; } = new();
+
     public static void Write(string path, float[] samples, int sampleRate, float peakDbfs)
     {
         if (samples.Length == 0) throw new ArgumentException("no samples for " + path);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LootRun.Engine;
 
 /// <summary>A sound loaded by name; the host decodes the file behind it.</summary>
@@ -17,12 +15,12 @@ public sealed class SoundClip
     public object? HostHandle { get; set; }
 }
 
-/// <summary>Where sound goes: the host's audio device, or nowhere (recorded for tests).</summary>
+/// <summary>Where sound goes: the host's audio device, or nowhere (recorded for tests). What is heard
+/// of it is decided by <see cref="Runtime.Mix"/>.</summary>
 public interface IAudioOut
 {
-    /// <summary>Plays a clip once on the effects bus.</summary>
-    void PlayOneShot(SoundClip clip, Vector3 position, float volume);
-    float ListenerVolume { get; set; }
+    /// <summary>Plays a clip once on the effects bus, heard the same wherever it was started.</summary>
+    void PlayOneShot(SoundClip clip, float volume);
 }
 
 /// <summary>No sound: counts what would have played.</summary>
@@ -30,9 +28,8 @@ public sealed class SilentAudio : IAudioOut
 {
     // Room for every clip the game has, so a clip's first play in a run does not grow the table.
     private readonly Dictionary<string, int> played = new(64);
-    public float ListenerVolume { get; set; } = 1f;
 
-    public void PlayOneShot(SoundClip clip, Vector3 position, float volume) =>
+    public void PlayOneShot(SoundClip clip, float volume) =>
         played[clip.Name] = played.GetValueOrDefault(clip.Name) + 1;
 
     public int PlayCount(string clipName) => played.GetValueOrDefault(clipName);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Ads;
 using LootRun.Game.Flow;
 using LootRun.Game.UI;
@@ -151,7 +152,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         UpdateCounter();
         SetOutline(curbuttons, previous, false);
         MarkOwned(curbuttons[itemid - 1]);
-        Play("bigcoins", 0.6f);
+        Runtime.PlayEffect(SoundCatalogue.BigCoins, 0.6f);
     }
 
     private void Select(string n)
@@ -161,7 +162,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         SetOutline(curbuttons, SaveLoad.LoadInt(savelinenum), false);
         SetOutline(ClickedButton, true);
         SaveLoad.Save(savelinenum, n);
-        Play("buttonclick", 0.05f);
+        Runtime.PlayEffect(SoundCatalogue.Click, 0.05f);
     }
 
     private void AskVideoForItem()
@@ -176,7 +177,7 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
         rewardbutton = ClickedButton;
         AdManager.RequestReward();
         waitforreward = true;
-        Play("buttonclick", 0.1f);
+        Runtime.PlayEffect(SoundCatalogue.Click, 0.1f);
         Loading()?.StartLoading();
     }
 
@@ -293,12 +294,6 @@ public sealed class CosmeticManager : Component, IFirstFrame, IFrameStep
     }
 
     private LoadingCircle? Loading() => Runtime.MainCameraObject?.GetComponentInChildren<LoadingCircle>();
-
-    private void Play(string clip, float volume)
-    {
-        var at = Runtime.MainCameraObject?.Position ?? Vector3.Zero;
-        Runtime.Audio.PlayOneShot(Runtime.Resources.LoadSound(clip), at, volume);
-    }
 
     private static int ParseOrZero(string s) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;

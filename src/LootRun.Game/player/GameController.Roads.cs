@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Scene;
 
 namespace LootRun.Game.Player;
@@ -46,7 +47,7 @@ public sealed partial class GameController
         var fx = Runtime.Instantiate(Runtime.Resources.LoadTemplate("ContactEff"),
             new Vector3(contact.Point.X, contact.Point.Y, Object.Position.Z), Object.Rotation);
         fx.SetParent(other, keepWorld: true);
-        Runtime.Audio.PlayOneShot(crashClip ??= Runtime.Resources.LoadSound("car_crash"), Object.Position, 1f);
+        Runtime.PlayEffect(SoundCatalogue.Crash);
         Enemy = other;
         int m = Random.Range(0, 100);
 

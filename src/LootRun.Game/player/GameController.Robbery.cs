@@ -1,4 +1,5 @@
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Traffic;
 
 namespace LootRun.Game.Player;
@@ -7,9 +8,6 @@ namespace LootRun.Game.Player;
 public sealed partial class GameController
 {
     public const float RobExitDelay = 1.25f;
-
-    // Looked up on first use, not by name at every play.
-    private SoundClip? openClip, crashClip;
 
     // Made with the component, not at the first call: the first one in play then allocates nothing either.
     private readonly Action<GameController> driveOnAfterRob = static g => g.DriveOnAfterRob();
@@ -59,7 +57,7 @@ public sealed partial class GameController
             var first = robbers.GetChild(0).GetComponent<SpriteRenderer>();
             if (first != null) first.Color = new Color(1f, 1f, 1f, 0f);
         }
-        Runtime.Audio.PlayOneShot(openClip ??= Runtime.Resources.LoadSound("car_open"), Object.Position, 1f);
+        Runtime.PlayEffect(SoundCatalogue.CarOpen);
         GoTip.SetActive(false);
         FlipRobbers(false);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 
 namespace LootRun.Game.Player;
 
@@ -46,7 +47,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
     {
         startrobdelayb = true;
         Van?.RandomQuote(true);
-        PlaySound(ref openClip, "car_open");
+        Runtime.PlayEffect(SoundCatalogue.CarOpen);
         // Drawn from the generator as RandomQuote has just reseeded it.
         randomrobtime = Random.Range(1f, 4f);
     }
@@ -75,7 +76,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
             RobStep++;
             SpawnMoney("Money1");
             Pay(g, Random.Range(5, 35));
-            PlaySound(ref coinsClip, "coins");
+            Runtime.PlayEffect(SoundCatalogue.Coins);
         }
         if (Circle.FillAmount >= 0.4f && g != null && !g.policetriggered && g.alive && !g.win)
             g.TriggerPolice();
@@ -86,7 +87,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
             SpawnMoney("Money1");
             SpawnMoney("Money2");
             Pay(g, Random.Range(20, 180));
-            PlaySound(ref bigCoinsClip, "bigcoins");
+            Runtime.PlayEffect(SoundCatalogue.BigCoins);
             Circle.FillAmount = 0f;
         }
     }
@@ -105,10 +106,4 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
         var p = Object.Position;
         Runtime.Instantiate(Runtime.Resources.LoadTemplate(template), new Vector3(p.X, p.Y, p.Z - 1f), Object.Rotation);
     }
-
-    // The building's clips are looked up on first use, not by name at every play.
-    private SoundClip? openClip, coinsClip, bigCoinsClip;
-
-    private void PlaySound(ref SoundClip? cached, string clip) =>
-        Runtime.Audio.PlayOneShot(cached ??= Runtime.Resources.LoadSound(clip), Object.Position, 1f);
 }

@@ -1,4 +1,5 @@
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Flow;
 using LootRun.Game.Scene.Screens;
 using LootRun.Game.UI;
@@ -22,7 +23,7 @@ public static class GameScene
         var managerObject = rt.CreateObject("GameManager");
         managerObject.AddComponent<AudioSource>(a =>
         {
-            a.Clip = rt.Resources.LoadSound("music_loop");
+            a.Clip = rt.Clip(SoundCatalogue.Music);
             a.Loop = true;
             a.Volume = UI.SettingsManager.MusicOnVolume;
             a.Bus = SoundBus.Music;
@@ -39,7 +40,7 @@ public static class GameScene
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
 
-        var click = managerObject.AddComponent<UI.SoundManager>(s => s.button_press = rt.Resources.LoadSound(UI.UIButtonSound.ClickClip));
+        var click = managerObject.AddComponent<UI.SoundManager>(s => s.button_press = rt.Clip(SoundCatalogue.Click));
 
         // Screens in drawing order: later ones cover earlier ones. The in-game panel waits under the
         // main menu until PLAY hands over to it.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Player;
 
 namespace LootRun.Game.Scene;
@@ -25,7 +26,7 @@ public static class VanBuilder
         van.AddComponent<BoxCollider>(c => { c.Size = new Vector2(0.66f, 1.26f); c.Layer = Layers.Crash; c.Enabled = false; });
         van.AddComponent<AudioSource>(a =>
         {
-            a.Clip = rt.Resources.LoadSound("engine_loop");
+            a.Clip = rt.Clip(SoundCatalogue.Engine);
             a.Loop = true;
             a.Volume = 0.5f;
             a.Pitch = 0;

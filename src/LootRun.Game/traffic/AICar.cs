@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
 
@@ -57,7 +58,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
         // The spawner has just seeded the shared generator.
         BrakePoliceChance = Random.Range(0f, 100f);
         // Loaded with the car, not at its first signal: the first load of a clip in a run is garbage.
-        signalClip ??= Runtime.Resources.LoadSound("car_signal");
+        signalClip ??= Runtime.Clip(SoundCatalogue.Horn);
     }
 
     private GameController? Van => vanLink.Of(player);
@@ -84,7 +85,7 @@ public sealed class AICar : Component, IFirstFrame, IFrameStep, IAfterFrame, IFi
 
         if (!signalB && player.Exists() && RoadSteering.Distance2(Object, player) < 2.5f)
         {
-            Runtime.Audio.PlayOneShot(signalClip ??= Runtime.Resources.LoadSound("car_signal"), Object.Position, 1f);
+            Runtime.PlayEffect(signalClip ??= Runtime.Clip(SoundCatalogue.Horn));
             signalB = true;
         }
     }

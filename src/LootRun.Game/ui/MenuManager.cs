@@ -119,7 +119,7 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
 
     private void ShowSound(bool on)
     {
-        Runtime.Audio.ListenerVolume = on ? 1f : 0f;
+        Runtime.Mix.Listener = on ? 1f : 0f;
         int icon = on ? 1 : 0;
         if (sndicon != null && icon < sndicons.Count) sndicon.Sprite = sndicons[icon];
     }

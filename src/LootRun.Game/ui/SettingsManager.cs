@@ -42,7 +42,7 @@ public sealed class SettingsManager : Component, IFirstFrame
     public void SetSound()
     {
         sound = Store(snd, SoundLine, "s ");
-        Runtime.Mix.EffectsOn = sound;
+        Runtime.Mix.EffectsSwitch = sound ? 1 : 0;
     }
 
     public void SetMusic()

@@ -1,5 +1,5 @@
 using LootRun.Engine;
-using SaveLoadSystem;
+using LootRun.Game.Audio;
 
 namespace LootRun.Game.UI;
 
@@ -9,9 +9,5 @@ public sealed class SoundManager : Component
 {
     public SoundClip button_press = null!;
 
-    public void ButtonPress()
-    {
-        if (SaveLoad.LoadInt(SettingsManager.SoundLine) != 1) return;
-        UIButtonSound.PlayClick(Runtime, button_press, 0.4f);
-    }
+    public void ButtonPress() => Runtime.PlayClick(button_press, 0.4f);
 }

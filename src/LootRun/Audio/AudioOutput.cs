@@ -24,7 +24,7 @@ internal sealed class AudioOutput : IDisposable
     public static AudioOutput? Open(Runtime runtime, string? audioOut, bool trace, IMixSink? device, TextWriter stderr)
     {
         if (audioOut == null && !trace && device == null) return null;
-        var mixer = new GameMixer(runtime, trace) { ListenerVolume = runtime.Audio.ListenerVolume };
+        var mixer = new GameMixer(runtime, trace);
         var output = new AudioOutput(mixer, stderr);
         if (device != null) mixer.AddSink(device);
         if (audioOut != null)

@@ -7,7 +7,7 @@ namespace LootRun.Audio;
 
 /// <summary>
 /// The game's sound, mixed by us: every audio source and one-shot as the game describes it (clip,
-/// volume, pitch, loop), with the player's gain chain (listener volume × <see cref="SoundMix.Gain"/>),
+/// volume, pitch, loop), with the player's gain chain (<see cref="SoundMix.Gain"/>),
 /// rendered frame by frame for the frame's real time into the music and effects buses, summed and
 /// limited into the mix, and handed to the sinks (the sound device, the WAV recorder). Without a
 /// sink nothing is rendered; the trace still names what plays.
@@ -38,7 +38,6 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     private readonly float[] music = new float[MixFormat.MaxBlockFrames * MixFormat.Channels];
     private readonly float[] effects = new float[MixFormat.MaxBlockFrames * MixFormat.Channels];
     private readonly float[] mix = new float[MixFormat.MaxBlockFrames * MixFormat.Channels];
-    private float listenerVolume = 1f;
     private double realSeconds;
     private long framesRendered;
     private long frame;
@@ -52,12 +51,6 @@ internal sealed class GameMixer : IAudioOut, IDisposable
         this.trace = trace;
     }
 
-    public float ListenerVolume
-    {
-        get => listenerVolume;
-        set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-    }
-
     /// <summary>Seconds of sound rendered so far: where the next sound starts in the files.</summary>
     public double AudioSeconds => (double)framesRendered / MixFormat.SampleRate;
     public long LimitedFrames => limiter.LimitedFrames;
@@ -65,7 +58,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
 
     public void AddSink(IMixSink sink) => sinks.Add(sink);
 
-    public void PlayOneShot(SoundClip clip, Vector3 position, float volume)
+    public void PlayOneShot(SoundClip clip, float volume)
     {
         var data = Data(clip);
         if (data == null) return;
@@ -213,9 +206,10 @@ internal sealed class GameMixer : IAudioOut, IDisposable
 
     private void Return(Voice v) => free.Push(v);
 
-    /// <summary>The gain chain over a sound's own volume: the menu's mute and the player's sliders and switches.</summary>
+    /// <summary>The gain chain over a sound's own volume: the menu's mute and the player's sliders and
+    /// switches (all on the runtime's mix), and the bus level.</summary>
     private float Heard(SoundBus bus) =>
-        listenerVolume * runtime.Mix.Gain(bus) * (bus == SoundBus.Music ? MusicTrim : EffectsTrim);
+        runtime.Mix.Gain(bus) * (bus == SoundBus.Music ? MusicTrim : EffectsTrim);
 
     private static float Decibels(float db) => MathF.Pow(10f, db / 20f);
 

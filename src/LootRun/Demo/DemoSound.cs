@@ -1,4 +1,5 @@
 using LootRun.Engine;
+using LootRun.Game.Audio;
 
 namespace LootRun.Demo;
 
@@ -7,8 +8,7 @@ namespace LootRun.Demo;
 public sealed class DemoSound : Component, IFrameStep
 {
     public const string EngineClip = "engine";
-    public const string CoinClip = "coins";
-    private const float TickEvery = 3f;
+        private const float TickEvery = 3f;
 
     private AudioSource? engine;
     private SoundClip? coin;
@@ -17,12 +17,12 @@ public sealed class DemoSound : Component, IFrameStep
     public static void AddTo(SceneObject van)
     {
         var res = van.Runtime.Resources;
-        bool hasEngine = res.Exists("Sounds/" + EngineClip, ".wav"), hasCoin = res.Exists("Sounds/" + CoinClip, ".wav");
+        bool hasEngine = res.Exists("Sounds/" + EngineClip, ".wav"), hasCoin = van.Runtime.Has(SoundCatalogue.Coins);
         if (!hasEngine && !hasCoin) return;
         var s = van.AddComponent<DemoSound>();
         if (hasEngine)
             s.engine = van.AddComponent<AudioSource>(a => { a.Clip = res.LoadSound(EngineClip); a.Loop = true; a.Volume = 0.4f; });
-        if (hasCoin) s.coin = res.LoadSound(CoinClip);
+        if (hasCoin) s.coin = van.Runtime.Clip(SoundCatalogue.Coins);
     }
 
     public void FrameStep()
@@ -32,6 +32,6 @@ public sealed class DemoSound : Component, IFrameStep
         untilTick -= Time.Delta;
         if (untilTick > 0) return;
         untilTick += TickEvery;
-        Runtime.Audio.PlayOneShot(coin, Object.Position, 0.8f);
+        Runtime.PlayEffect(coin, 0.8f);
     }
 }

@@ -68,12 +68,13 @@ public class MixerTests
     public static TheoryData<string, Action<Runtime, AudioSource>, double, double> Chains => new()
     {
         { "as made", (rt, s) => { }, 1, 1 },
-        { "listener muted", (rt, s) => rt.Audio.ListenerVolume = 0, 0, 0 },
-        { "listener half", (rt, s) => rt.Audio.ListenerVolume = 0.5f, 0.5, 0.5 },
+        { "listener muted", (rt, s) => rt.Mix.Listener = 0, 0, 0 },
+        { "listener half", (rt, s) => rt.Mix.Listener = 0.5f, 0.5, 0.5 },
         { "master 0.5", (rt, s) => rt.Mix.Master = 0.5f, 0.5, 0.5 },
         { "music slider 0.25", (rt, s) => rt.Mix.Music = 0.25f, 0.25, 1 },
         { "effects slider 0.25", (rt, s) => rt.Mix.Effects = 0.25f, 1, 0.25 },
-        { "effects switched off", (rt, s) => rt.Mix.EffectsOn = false, 1, 0 },
+        { "effects switched off", (rt, s) => rt.Mix.EffectsSwitch = 0, 1, 0 },
+        { "effects switch at 2, a value the game never writes", (rt, s) => rt.Mix.EffectsSwitch = 2, 1, 1 },
         { "music source at 0", (rt, s) => s.Volume = 0, 0, 1 },
         { "music source at 0.3, master 0.5", (rt, s) => { s.Volume = 0.3f; rt.Mix.Master = 0.5f; }, 0.15, 0.5 },
         { "music source disabled", (rt, s) => s.Enabled = false, 0, 1 },
@@ -110,7 +111,7 @@ public class MixerTests
         var tone = rig.Sound("tone", MixerRig.Sine(221, 1, amplitude: 0.2f));
         rig.Source(tone, a => a.Bus = SoundBus.Music);
         rig.Frames(10);
-        for (int i = 0; i < 12; i++) rig.Mixer.PlayOneShot(loud, Vector3.Zero, 1f);
+        for (int i = 0; i < 12; i++) rig.Mixer.PlayOneShot(loud, 1f);
         rig.Frames(60);
 
         var s = rig.Sink;
@@ -173,7 +174,7 @@ public class MixerTests
         using var dir = new LootRun.Tests.Host.TempDir();
         using var recorder = MixRecorder.Open(dir.File("run.wav"), MixFormat.MaxBlockFrames * 2, out _)!;
         rig.Mixer.AddSink(recorder);
-        rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
+        rig.Mixer.PlayOneShot(blip, 1);
         rig.Frames(30);
         rig.Sink.Mix.Capacity = rig.Sink.Music.Capacity = rig.Sink.Effects.Capacity = 1 << 20;
 
@@ -187,7 +188,7 @@ public class MixerTests
             {
                 // The van speeding up and slowing down: a new pitch every frame.
                 engine.Pitch = -0.2f - (i % 200) * 0.004f;
-                if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, Vector3.Zero, 1);
+                if (i % 20 == 0) rig.Mixer.PlayOneShot(blip, 1);
                 rig.Mixer.Render(MixerRig.Dt);
             }
             rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);

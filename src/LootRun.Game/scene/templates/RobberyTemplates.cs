@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Player;
 using LootRun.Game.Traffic;
 
@@ -66,9 +67,9 @@ public static class RobberyTemplates
             c.Layer = Layers.Crash;
             c.Enabled = false;
         });
-        if (rt.Resources.Exists("Sounds/police_siren", ".wav"))
+        if (rt.Has(SoundCatalogue.Siren))
         {
-            var siren = rt.Resources.LoadSound("police_siren");
+            var siren = rt.Clip(SoundCatalogue.Siren);
             car.AddComponent<AudioSource>(a =>
             {
                 a.Clip = siren;

@@ -103,6 +103,5 @@ internal sealed class EconomyScene : IDisposable
 internal sealed class RecordingAudio : IAudioOut
 {
     public readonly List<(string Clip, float Volume)> Played = new();
-    public float ListenerVolume { get; set; } = 1f;
-    public void PlayOneShot(SoundClip clip, Vector3 position, float volume) => Played.Add((clip.Name, volume));
+    public void PlayOneShot(SoundClip clip, float volume) => Played.Add((clip.Name, volume));
 }

@@ -20,14 +20,14 @@ public class MainMenuTests
         float volumeAfter, string iconAfter, int storedAfter)
     {
         using var g = WithLine(3, line3);
-        g.Runtime.Audio.ListenerVolume = 0.5f;
+        g.Runtime.Mix.Listener = 0.5f;
         g.Reload();
         var menu = g.Menu;
-        Assert.Equal(volume, g.Runtime.Audio.ListenerVolume);
+        Assert.Equal(volume, g.Runtime.Mix.Listener);
         Assert.Equal(icon, menu.sndicon.Sprite!.Name);
 
         g.Click(menu.MainMenuBG.FindChild("SoundButton")!);
-        Assert.Equal(volumeAfter, g.Runtime.Audio.ListenerVolume);
+        Assert.Equal(volumeAfter, g.Runtime.Mix.Listener);
         Assert.Equal(iconAfter, menu.sndicon.Sprite!.Name);
         Assert.Equal(storedAfter, SaveLoad.LoadInt(3));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Scene.Screens;
 using LootRun.Game.UI;
 using LootRun.Tests.Host;
@@ -9,6 +10,8 @@ namespace LootRun.Tests.Game.Menus;
 
 public class SettingsTests
 {
+    private const string Click = "buttonclick";
+
     private static SettingsManager Open(GameFixture g)
     {
         g.Click(g.Menu.SettingsButton!);
@@ -58,13 +61,13 @@ public class SettingsTests
     {
         using var g = new GameFixture();
         var s = Open(g);
-        int clicks = g.Audio.PlayCount(UIButtonSound.ClickClip);
+        int clicks = g.Audio.PlayCount(Click);
         g.Click(s.snd);
         Assert.Equal(0, SaveLoad.LoadInt(SettingsManager.SoundLine));
         Assert.False(g.Runtime.Mix.EffectsOn);
         Assert.Equal(0f, g.Runtime.Mix.Gain(SoundBus.Effects));
         // Switching sound off makes no click of its own.
-        Assert.Equal(clicks, g.Audio.PlayCount(UIButtonSound.ClickClip));
+        Assert.Equal(clicks, g.Audio.PlayCount(Click));
 
         g.Click(g.Menu.SettingsPanel!.FindChild("Card")!.FindChild("Close")!);
         Assert.False(g.Menu.SettingsPanel.ActiveSelf);
@@ -72,20 +75,21 @@ public class SettingsTests
         Assert.False(g.Runtime.Mix.EffectsOn);
         g.Click(g.Menu.MainMenuBG.FindChild("SoundButton")!);
         s = Open(g);
-        Assert.Equal(clicks, g.Audio.PlayCount(UIButtonSound.ClickClip));
+        Assert.Equal(clicks, g.Audio.PlayCount(Click));
 
         g.Click(s.snd);
         Assert.True(g.Runtime.Mix.EffectsOn);
-        Assert.Equal(clicks + 1, g.Audio.PlayCount(UIButtonSound.ClickClip)); // the switch's own click
+        Assert.Equal(clicks + 1, g.Audio.PlayCount(Click)); // the switch's own click
         g.Click(s.vbr);
         Assert.Equal(0, SaveLoad.LoadInt(SettingsManager.VibraLine));
-        Assert.Equal(clicks + 2, g.Audio.PlayCount(UIButtonSound.ClickClip));
+        Assert.Equal(clicks + 2, g.Audio.PlayCount(Click));
     }
 
     [Theory]
     [InlineData("1", "1", 1)]
     [InlineData("0", "1", 0)] // the settings' sound switch off: no click is played at all
     [InlineData("1", "0", 0)] // the menu's mute: played, but at a listener volume of 0
+    [InlineData("2", "1", 0)] // a switch value the game never writes: effects on, but the click wants exactly 1
     public void The_report_counts_only_the_clicks_that_can_be_heard(string line9, string line3, int heard)
     {
         using var g = new GameFixture(prepareSave: () =>
@@ -95,9 +99,9 @@ public class SettingsTests
             SaveLoad.Save(3, line3);
         });
         g.Click(g.Menu.SettingsButton!);
-        long counted = g.Runtime.Report.TryGet(UIButtonSound.HeardKey, out var e) ? e.Integer : 0;
+        long counted = g.Runtime.Report.TryGet(SoundEffects.ClicksHeardKey, out var e) ? e.Integer : 0;
         Assert.Equal(heard, counted);
-        Assert.Equal(line9 == "1" ? 1 : 0, g.Audio.PlayCount(UIButtonSound.ClickClip));
+        Assert.Equal(line9 == "1" ? 1 : 0, g.Audio.PlayCount(Click));
     }
 
     [Fact]
