@@ -33,6 +33,7 @@ public static partial class SaveLoad
         write.Folder = folder;
         write.Lines = lines;
         write.Opener = OpenTempStream;
+        write.SyncFolder = SyncFolder;
         write.Taken = false;
         write.Busy = true;
         if (writer == null) StartWriter();
@@ -91,7 +92,7 @@ public static partial class SaveLoad
             Exception? trouble = null;
             try
             {
-                WriteAtomically(write.Folder, path, lines, write.Opener);
+                WriteAtomically(write.Folder, path, lines, write.Opener, write.SyncFolder);
             }
             catch (Exception e)
             {
@@ -137,6 +138,7 @@ public static partial class SaveLoad
         write.Busy = false;
         write.Lines = null;
         write.Opener = null;
+        write.SyncFolder = null;
     }
 
     // One file's slot. Busy from the first queued write until the disk has the newest lines (or refused them);
@@ -146,6 +148,7 @@ public static partial class SaveLoad
         public string Folder = "";
         public List<string>? Lines;
         public Func<string, Stream>? Opener;
+        public Func<string, bool>? SyncFolder;
         public bool Busy;
         public bool Taken;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using LootRun.Engine;
 using LootRun.Game;
 
 namespace SaveLoadSystem;
@@ -34,6 +35,7 @@ public static partial class SaveLoad
     private static readonly object Gate = new();
     private static readonly AsyncLocal<string?> LocalFolder = new();
     private static readonly AsyncLocal<Func<string, Stream>?> LocalTempOpener = new();
+    private static readonly AsyncLocal<Func<string, bool>?> LocalFolderSync = new();
     // Files that could not be written this run, keyed by path: their lines live here from then on.
     private static readonly Dictionary<string, List<string>> KeptInMemory = new();
     private static readonly Dictionary<string, string> Unsaved = new();
@@ -81,6 +83,13 @@ public static partial class SaveLoad
     {
         get => LocalTempOpener.Value;
         set => LocalTempOpener.Value = value;
+    }
+
+    /// <summary>Syncs a folder after a rewrite's rename; null means <see cref="FolderSync.Sync"/>. Per flow, as above.</summary>
+    internal static Func<string, bool>? SyncFolder
+    {
+        get => LocalFolderSync.Value;
+        set => LocalFolderSync.Value = value;
     }
 
     /// <summary>Why <paramref name="candidate"/> cannot be the key, or null when it can.</summary>
@@ -435,7 +444,8 @@ public static partial class SaveLoad
 
     // A rewrite goes to a temporary file beside the save, reaches the disk, then replaces the save in one
     // rename, so a crash or full disk leaves either the old file or the new one, never a short one.
-    private static void WriteAtomically(string folder, string path, List<string> lines, Func<string, Stream>? opener)
+    private static void WriteAtomically(string folder, string path, List<string> lines, Func<string, Stream>? opener,
+        Func<string, bool>? syncFolder)
     {
         Directory.CreateDirectory(folder);
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -458,6 +468,8 @@ public static partial class SaveLoad
             TryDelete(temp);
             throw;
         }
+        // The rename lives in the folder: synced too, a power cut cannot take the new file back.
+        (syncFolder ?? FolderSync.Sync)(folder);
     }
 
     private static Stream OpenTempFile(string temp) => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);

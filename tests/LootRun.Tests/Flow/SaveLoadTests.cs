@@ -60,6 +60,7 @@ internal sealed class TempStore : IDisposable
     {
         SaveLoad.ForgetMemory();
         SaveLoad.OpenTempStream = null;
+        SaveLoad.SyncFolder = null;
         SaveLoad.DataFolder = null;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }

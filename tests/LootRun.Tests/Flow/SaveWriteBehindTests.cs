@@ -50,6 +50,29 @@ internal sealed class HeldOpener
 public sealed class SaveWriteBehindTests
 {
     [Fact]
+    public void EveryRewrite_SyncsItsFolder_AfterTheRename()
+    {
+        using var store = new TempStore();
+        var seen = new List<(string Folder, string Coins, int Temporary, bool Synced)>();
+        SaveLoad.SyncFolder = folder =>
+        {
+            // What a power cut right now would find, once the folder is on the disk.
+            string coins = HeldOpener.Plain(File.ReadAllBytes(store.FilePath))[0];
+            bool synced = LootRun.Engine.FolderSync.Sync(folder);
+            lock (seen) seen.Add((folder, coins, Directory.GetFiles(folder, "*.tmp").Length, synced));
+            return synced;
+        };
+
+        SaveLoad.SetDefault();
+        SaveLoad.Flush();
+        SaveLoad.Save(0, "7");
+        SaveLoad.Flush();
+
+        Assert.Equal(new[] { (store.Folder, "0", 0, OperatingSystem.IsLinux()), (store.Folder, "7", 0, OperatingSystem.IsLinux()) }, seen);
+        Assert.False(LootRun.Engine.FolderSync.Sync(Path.Combine(store.Folder, "missing")));
+    }
+
+    [Fact]
     public void WritesWhileOneIsOnItsWay_Coalesce_LandInOrder_AndAreReadAtOnce()
     {
         using var store = new TempStore();
