@@ -55,6 +55,7 @@ public sealed class GameManager : Component, ICreated, IFirstFrame
         {
             // Only a damaged save file holds such a level: start again from the first one.
             Runtime.Log.Write($"stored level {curlevel} is out of range; starting level 1");
+            SaveLoad.KeepCopyBeforeRepair("its level line is set to 1");
             SaveLoad.Save(4, "1");
             curlevel = 1;
         }

@@ -98,8 +98,23 @@ public static partial class SaveLoad
         return true;
     }
 
-    // Before a rebuild wipes a damaged file, it is kept beside the save under a dated name.
-    private static void KeepDamagedCopy()
+    /// <summary>
+    /// Keeps the file beside the save as a dated copy, as a rebuild does, before the start changes a line
+    /// it could not read (a level that names no level, say): what the line held can still be found.
+    /// <paramref name="change"/> says what the start does, for the log.
+    /// </summary>
+    public static void KeepCopyBeforeRepair(string change)
+    {
+        lock (Gate)
+        {
+            // The copy is of the file as this run has it, not of one a queued write is about to replace.
+            WaitForWrites(FilePath);
+            KeepDamagedCopy(change);
+        }
+    }
+
+    // Before a repair changes a damaged file, it is kept beside the save under a dated name.
+    private static void KeepDamagedCopy(string change)
     {
         string path = FilePath;
         if (KeptInMemory.ContainsKey(path)) return;
@@ -109,11 +124,11 @@ public static partial class SaveLoad
             if (!info.Exists || info.Length == 0) return;
             string copy = DamagedCopyPath(path, DateTime.Now);
             File.Copy(path, copy, overwrite: false);
-            Log?.Invoke($"SaveLoad: the save file was damaged and is rebuilt with a new player's values; the old file is kept as '{copy}'.");
+            Log?.Invoke($"SaveLoad: the save file was damaged and {change}; the old file is kept as '{copy}'.");
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            Log?.Invoke($"SaveLoad: the save file was damaged and is rebuilt; keeping a copy of it failed ({e.Message}).");
+            Log?.Invoke($"SaveLoad: the save file was damaged and {change}; keeping a copy of it failed ({e.Message}).");
         }
     }
 

@@ -216,7 +216,7 @@ public static partial class SaveLoad
             RemoveStaleTemporaryFiles();
             List<string>? lines = ReadLines(createIfMissing: false);
             if (lines != null && lines.Count >= 2 && EncryptDecrypt(lines[1]).Split(',').Length == ListLength) return;
-            if (lines != null) KeepDamagedCopy();
+            if (lines != null) KeepDamagedCopy("is rebuilt with a new player's values");
             var fresh = new List<string>(DefaultLines.Length);
             for (int i = 0; i < DefaultLines.Length; i++) fresh.Add(EncryptDecrypt(DefaultLines[i]));
             WriteLines(fresh);

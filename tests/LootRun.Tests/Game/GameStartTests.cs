@@ -64,6 +64,31 @@ public class GameStartTests
         Assert.True(g.Van.alive);
     }
 
+    [Theory]
+    [InlineData("level 4 with garbage around it", "x4y")]
+    [InlineData("a level past the last", "57")]
+    public void A_level_line_the_start_resets_is_kept_first_in_a_copy_of_the_file(string why, string level)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lootrun-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string[] plain = { "700", SaveLoad.DefaultList, SaveLoad.DefaultList, "1", level, "1", "1", "0", "0", "1", "1", "3", "1" };
+        byte[] before = System.Text.Encoding.UTF8.GetBytes(string.Concat(plain.Select(l => SaveLoad.EncryptDecrypt(l) + "\n")));
+        File.WriteAllBytes(Path.Combine(dir, "data.eg"), before);
+        using (var rt = new Runtime(ResourceStore.FindContentRoot()))
+        {
+            rt.Device.PersistentDataPath = dir;
+            LootRun.Game.Scene.GameSetup.Install(rt);
+            rt.LoadSceneNow(LootRun.Game.Scene.GameScene.Name);
+            rt.RunFrame(1f / 60f);
+            Assert.Equal(1, SaveLoad.LoadInt(4));
+        }
+
+        string copy = Assert.Single(Directory.GetFiles(dir, "data.eg.damaged-*"));
+        Assert.True(before.SequenceEqual(File.ReadAllBytes(copy)), why);
+        Assert.Equal(700, SaveLoad.LoadInt(0));
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void Garbage_in_place_of_the_numbers_still_starts_level_one()
     {
