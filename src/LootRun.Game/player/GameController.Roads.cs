@@ -8,6 +8,9 @@ namespace LootRun.Game.Player;
 /// <summary>The van's road zones, crashes, death and revival, and its brake trails.</summary>
 public sealed partial class GameController
 {
+    // Made with the component, not at the first brake: the first one in play then allocates nothing either.
+    private readonly Action<SceneObject> leaveTrails = LeaveTrails;
+
     public void TriggerEnter(Collider other)
     {
         var zone = other.Object;
@@ -51,15 +54,7 @@ public sealed partial class GameController
         Enemy = other;
         int m = Random.Range(0, 100);
 
-        if (Police.Object is { } police)
-        {
-            var siren = police.GetComponent<AudioSource>();
-            if (siren != null) siren.Enabled = false;
-            police.Tag = Tags.Untagged;
-            var ai = police.GetComponent<Traffic.AIPolice>();
-            if (ai != null) ai.alive = false;
-            Runtime.Destroy(police, 3f);
-        }
+        PoliceCall.Wreck();
 
         // A van already caught or dying gets no second chance: its countdown would end in a
         // StartDeath that does nothing, leaving the time scale at 0.4.

@@ -1,6 +1,5 @@
 using LootRun.Engine;
 using LootRun.Game.Audio;
-using LootRun.Game.Traffic;
 
 namespace LootRun.Game.Player;
 
@@ -11,7 +10,6 @@ public sealed partial class GameController
 
     // Made with the component, not at the first call: the first one in play then allocates nothing either.
     private readonly Action<GameController> driveOnAfterRob = static g => g.DriveOnAfterRob();
-    private readonly Action<SceneObject> leaveTrails = LeaveTrails;
 
     public void OnGoTip()
     {
@@ -90,20 +88,6 @@ public sealed partial class GameController
         Quote.GetComponent<Animation>()?.Play();
     }
 
-    /// <summary>Calls a police car to the level's police point. A level without one gets no police:
-    /// the call counts as made, so it is not repeated every step.</summary>
-    public void TriggerPolice()
-    {
-        if (!policepoint.Exists())
-        {
-            policetriggered = true;
-            Runtime.Log.Write("no police point in this level");
-            return;
-        }
-        var car = Runtime.Instantiate(Runtime.Resources.LoadTemplate("AIPolice"), policepoint.Position, policepoint.Rotation);
-        Police = car;
-        var ai = car.GetComponent<AIPolice>();
-        if (ai != null) ai.player = Object;
-        policetriggered = true;
-    }
+    /// <summary>Calls a police car to the level's police point (see <see cref="Player.PoliceCall"/>).</summary>
+    public void TriggerPolice() => PoliceCall.Call(policepoint);
 }

@@ -7,7 +7,7 @@ namespace LootRun.Game.Player;
 
 /// <summary>The getaway van ("Car", tag "Player"): driving, the cash bar, the police catch and level
 /// completion. Road zones, crashes, death and revival are in GameController.Roads.cs; the robbery
-/// operations in GameController.Robbery.cs.</summary>
+/// operations in GameController.Robbery.cs; when the police comes and goes in PoliceCall.cs.</summary>
 public sealed partial class GameController : Component, IFirstFrame, IFrameStep, IAfterFrame, IFixedStep,
     ITriggerListener, IContactListener
 {
@@ -54,10 +54,14 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public List<string> escapequotes = new();
     /// <summary>Where police cars enter: its position and rotation.</summary>
     public SceneObject? policepoint;
-    public bool policetriggered;
-    /// <summary>The police car called last, and the car the van crashed into; both come from pools,
-    /// so they read as empty once that car is gone, also when its object drives on as another car.</summary>
-    public ObjectRef Police;
+    /// <summary>The police call: when a car comes, the one car, and how the call ends.</summary>
+    public readonly PoliceCall PoliceCall;
+    /// <summary>A police car has been called and the call is still open (the police car clears it).</summary>
+    public bool policetriggered => PoliceCall.Open;
+    /// <summary>The police car called last; see <see cref="Player.PoliceCall.Car"/>.</summary>
+    public ObjectRef Police => PoliceCall.Car;
+    /// <summary>The car the van crashed into; it comes from a pool, so it reads as empty once that car
+    /// is gone, also when its object drives on as another car.</summary>
     public ObjectRef Enemy;
     /// <summary>The road zone at which the last turn began.</summary>
     public SceneObject? Road;
@@ -73,6 +77,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public DeathCause deathCause;
 
     private Flow.GameManager Panels => GameManager.Require<Flow.GameManager>();
+
+    public GameController() => PoliceCall = new PoliceCall(this);
 
     // ----- start-up -----
 
@@ -144,9 +150,9 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
         // Only a police car still on the chase catches: a wreck (by traffic, or by the van's own crash)
         // stays a few seconds, and a van revived beside it must get its second chance.
-        if (policetriggered && alive && !hitted && Police.Object is { } chasing && ChasingPolice() is { alive: true })
+        if (alive && !hitted && PoliceCall.Chasing is { } chasing)
         {
-            if (Vector2.Distance(Object.Position2, chasing.Position2) < 3f) Caught();
+            if (Vector2.Distance(Object.Position2, chasing.Object.Position2) < 3f) Caught();
         }
 
         if (cash >= 1f && alive && !win) CompleteLevel();
@@ -154,32 +160,15 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         if (Road.Exists() && Vector2.Distance(Object.Position2, Road.Position2) > 40f) StartDeath(DeathCause.Offroad);
     }
 
-    private Traffic.AIPolice? policeAI;
-    private ObjectRef policeAIOf;
-
-    /// <summary>The AIPolice of <see cref="Police"/>, looked up again only when the reference changes.</summary>
-    private Traffic.AIPolice? ChasingPolice()
-    {
-        if (policeAIOf != Police)
-        {
-            policeAIOf = Police;
-            policeAI = Police.Object?.GetComponent<Traffic.AIPolice>();
-        }
-        return policeAI;
-    }
-
     private void Caught()
     {
         alive = false;
         deathCause = DeathCause.Caught;
-        policetriggered = false;
         boost = false;
         PlayCameraShake();
         StopBuilding();
         Panels.GameBG.SetActive(false);
-        var police = ChasingPolice();
-        if (police != null) police.alive = false;
-        policetriggered = false;
+        PoliceCall.Caught();
     }
 
     /// <summary>The building's circle stops and disappears (a catch or the level's end).</summary>
@@ -198,7 +187,6 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         var gm = Panels;
         win = true;
         gm.CompletedBG.SetActive(true);
-        policetriggered = false;
 
         // The level, the win count and the reward reach the disk together: a kill cannot keep one without the others.
         int finished = SaveLoadSystem.SaveLoad.AtomicStep(() =>
@@ -224,7 +212,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
         gm.GameBG.SetActive(false);
         StopBuilding();
-        Runtime.Destroy(Police.Object);
+        PoliceCall.End();
     }
 
     // ----- after every frame -----

@@ -78,7 +78,7 @@ public sealed class RobBuilding : Component, IFirstFrame, IFixedStep
             Pay(g, Random.Range(5, 35));
             Runtime.PlayEffect(SoundCatalogue.Coins);
         }
-        if (Circle.FillAmount >= 0.4f && g != null && !g.policetriggered && g.alive && !g.win)
+        if (Circle.FillAmount >= 0.4f && g != null && g.PoliceCall.CanCall)
             g.TriggerPolice();
         if (Circle.FillAmount >= 1f)
         {

@@ -87,8 +87,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     public void FrameStep()
     {
         if (!player.Exists() || RoadSteering.Distance2(Object, player) <= 40f) return;
-        var g = Van;
-        if (g != null) g.policetriggered = false;
+        Van?.PoliceCall.GiveUp();
         SilenceSiren();
         Object.Tag = Tags.Untagged;
         Runtime.Destroy(Object);
@@ -118,8 +117,7 @@ public sealed class AIPolice : Component, IFirstFrame, IFrameStep, IAfterFrame, 
     /// for the next police call.</summary>
     public void DestroyDelay()
     {
-        var g = Van;
-        if (g != null) g.policetriggered = false;
+        Van?.PoliceCall.GiveUp();
         Object.Tag = Tags.Untagged;
     }
 

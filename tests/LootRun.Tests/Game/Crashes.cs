@@ -38,12 +38,8 @@ public static class Crashes
     public static AIPolice ChasingPolice(this GameFixture g, Vector3 offset)
     {
         var van = g.Van;
-        var car = g.Runtime.Instantiate(g.Runtime.Resources.LoadTemplate(RobberyTemplates.Police), van.Object.Position + offset, 0f);
-        var ai = car.Require<AIPolice>();
+        var ai = van.PoliceCall.CallAt(van.Object.Position + offset, 0f)!;
         ai.normalSpeed = 0f;
-        ai.player = van.Object;
-        van.Police = car;
-        van.policetriggered = true;
         return ai;
     }
 }

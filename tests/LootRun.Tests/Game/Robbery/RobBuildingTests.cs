@@ -11,7 +11,7 @@ public sealed class RobBuildingTests
     public void Each_circle_pays_four_quarters_then_a_full_circle_and_starts_over()
     {
         using var r = new RobberyWorld();
-        r.Van.policetriggered = true; // no police in this test
+        r.NoPolice();
         r.Building.buildingtype = 0;
         r.StartCircle(robTime: 2f);
         Assert.True(r.Building.Circle.Object.ActiveSelf);
@@ -105,7 +105,7 @@ public sealed class RobBuildingTests
     public void The_escape_stops_the_circle_at_once_and_frees_the_van_1_25_s_later()
     {
         using var r = new RobberyWorld();
-        r.Van.policetriggered = true;
+        r.NoPolice();
         r.VanTo(RobberyWorld.MarkerAt);
         r.W.Until(() => r.Van.robbing, maxFrames: 5);
         r.W.Until(() => r.Building.rob, maxFrames: 100);

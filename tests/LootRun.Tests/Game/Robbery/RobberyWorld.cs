@@ -33,6 +33,10 @@ public sealed class RobberyWorld : IDisposable
     public Marker Marker { get; }
     public Image Circle => Building.Circle;
 
+    /// <summary>Opens the van's police call without a car (as in a level with no police point), so no
+    /// police comes in this test.</summary>
+    public void NoPolice() => Van.PoliceCall.Call(policepoint: null);
+
     public void VanTo(Vector2 at) => Van.Object.Position = new Vector3(at, 0f);
 
     /// <summary>Starts the building's circle straight away with a known circle time.</summary>

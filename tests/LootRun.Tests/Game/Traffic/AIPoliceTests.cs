@@ -79,8 +79,8 @@ public sealed class AIPoliceTests
     {
         using var w = new TrafficWorld();
         var van = w.AddVan(Vector2.Zero);
-        van.policetriggered = true;
-        var police = w.AddPolice(van.Object, new Vector2(distance, 0f), 0f, normalSpeed: 0f);
+        var police = w.CallPolice(van, new Vector2(distance, 0f), 0f, normalSpeed: 0f);
+        Assert.True(van.policetriggered);
 
         w.Frames(2);
 
@@ -157,8 +157,7 @@ public sealed class AIPoliceTests
     {
         using var w = new TrafficWorld();
         var van = w.AddVan(new Vector2(-20f, 0f));
-        van.policetriggered = true;
-        var police = w.AddPolice(van.Object, new Vector2(0f, 0f), 0f, normalSpeed: 0f);
+        var police = w.CallPolice(van, new Vector2(0f, 0f), 0f, normalSpeed: 0f);
         var traffic = w.AddTraffic(van.Object, new Vector2(0f, 1f), 180f, normalSpeed: 0f);
         w.Frames(1);
         // Within 1.1 the traffic car switches on both crash colliders; they touch and wreck the police car.

@@ -138,6 +138,14 @@ public sealed class TrafficWorld : IDisposable
         return ai;
     }
 
+    /// <summary>A police car called by the van's own police call, so the call is open while it chases.</summary>
+    public AIPolice CallPolice(GameController van, Vector2 at, float heading, float normalSpeed = 6f)
+    {
+        var ai = van.PoliceCall.CallAt(new Vector3(at, 0f), heading)!;
+        ai.normalSpeed = normalSpeed;
+        return ai;
+    }
+
     public AICar AddTraffic(SceneObject player, Vector2 at, float heading, float normalSpeed)
     {
         var car = Rt.Instantiate(Rt.Resources.LoadTemplate(RobberyTemplates.TrafficCar), new Vector3(at, 0f), heading);
