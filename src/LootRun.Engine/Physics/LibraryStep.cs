@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -14,51 +16,113 @@ namespace LootRun.Engine;
 /// passes), clears the forces, all under the world's lock, and keeps the step's inverse for the next
 /// one's warm start. With no new fixture, no controller (the game has none) and no continuous
 /// collision (switched off), that is the contact update, the solve and the cleared forces, which this
-/// runs through the library's own parts, bound once. Anything else, or a library whose parts cannot be
-/// bound, takes the library's own step.
+/// runs through the library's own parts, bound once, with warm starting and the clearing of forces on.
+/// It binds only when the library's own step, read from its code, does nothing else and has both of
+/// those on (or a switch for them, read at each step), and only where generated code runs compiled;
+/// otherwise, or while a switch is off, every call takes the library's own step.
 /// </summary>
-internal static class LibraryStep
+internal sealed class LibraryStep
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Action<ContactManager>? Collide = Bind<Action<ContactManager>>(typeof(ContactManager), "Collide", Type.EmptyTypes);
-    private static readonly Action<World, bool>? SetLocked = Bind<Action<World, bool>>(typeof(World), "set_IsLocked", new[] { typeof(bool) });
-    private static readonly Func<World, bool>? HasNewFixture = FieldReader<bool>("_worldHasNewFixture");
-    private static readonly Func<World, bool>? StepComplete = FieldReader<bool>("_stepComplete");
-    private static readonly Func<World, float>? InvDt0 = FieldReader<float>("_invDt0");
-    private static readonly Action<World, float>? SetInvDt0 = FieldWriter<float>("_invDt0");
-    private static readonly Action<World, float, float, float>? Solve = BindSolve();
+    /// <summary>The step bound to the library the game runs with.</summary>
+    public static readonly LibraryStep Default = Bind(RuntimeFeature.IsDynamicCodeSupported && RuntimeFeature.IsDynamicCodeCompiled);
 
-    /// <summary>Whether steps run bound (false: every call takes the library's own step).</summary>
-    public static bool Bound => Collide != null && SetLocked != null && HasNewFixture != null && StepComplete != null
-        && InvDt0 != null && SetInvDt0 != null && Solve != null;
+    private readonly Action<ContactManager>? collide;
+    private readonly Action<World, bool>? setLocked;
+    private readonly Func<World, bool>? hasNewFixture;
+    private readonly Func<World, bool>? stepComplete;
+    private readonly Func<World, float>? invDt0;
+    private readonly Action<World, float>? setInvDt0;
+    private readonly Action<World, float, float, float>? solve;
+    // The library's switches for what this step fixes on; a step while one is off is the library's.
+    private readonly Func<bool>[] switches;
+
+    private LibraryStep() => switches = Array.Empty<Func<bool>>();
+
+    private LibraryStep(Func<bool>[] switches)
+    {
+        this.switches = switches;
+        collide = BindMethod<Action<ContactManager>>(typeof(ContactManager), "Collide", Type.EmptyTypes);
+        setLocked = BindMethod<Action<World, bool>>(typeof(World), "set_IsLocked", new[] { typeof(bool) });
+        hasNewFixture = FieldReader<bool>("_worldHasNewFixture");
+        stepComplete = FieldReader<bool>("_stepComplete");
+        invDt0 = FieldReader<float>("_invDt0");
+        setInvDt0 = FieldWriter<float>("_invDt0");
+        solve = BindSolve();
+    }
+
+    /// <summary>Whether steps can run bound (false: every call takes the library's own step).</summary>
+    public bool Bound => collide != null && setLocked != null && hasNewFixture != null && stepComplete != null
+        && invDt0 != null && setInvDt0 != null && solve != null;
+
+    /// <summary>Binds to the library's parts where generated code runs compiled and the library's step,
+    /// as <paramref name="library"/> reads it (by default from its code), is one this can stand in
+    /// for; else a step that always takes the library's. Never throws: a library or runtime that
+    /// refuses any of it only costs the bound step.</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(World))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(ContactManager))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(Settings))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, "nkast.Aether.Physics2D.Dynamics.TimeStep", "Aether.Physics2D")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, "nkast.Aether.Physics2D.Dynamics.SolverIterations", "Aether.Physics2D")]
+    internal static LibraryStep Bind(bool dynamicCode, LibraryStepSettings? library = null)
+    {
+        if (!dynamicCode) return new LibraryStep();
+        try
+        {
+            var settings = library ?? LibraryStepSettings.Read();
+            if (!settings.Recognised) return new LibraryStep();
+            var switches = new List<Func<bool>>();
+            foreach (var setting in new[] { settings.WarmStarting, settings.ForceClearing })
+            {
+                if (setting.Constant == true) continue;
+                if (setting.Switch == null) return new LibraryStep();
+                switches.Add(SwitchReader(setting.Switch));
+            }
+            var step = new LibraryStep(switches.ToArray());
+            return step.Bound ? step : new LibraryStep();
+        }
+        catch (Exception)
+        {
+            // Whatever a trimmed library or a restricted runtime throws here, the library's own step works.
+            return new LibraryStep();
+        }
+    }
 
     /// <summary>Does what <c>world.Step(dt)</c> does to the world, its bodies and its contacts.</summary>
-    public static void Run(World world, float dt)
+    public void Run(World world, float dt)
     {
-        if (!Bound || world.IsLocked || HasNewFixture!(world) || world.ControllerList.Count > 0 || Settings.ContinuousPhysics)
+        if (!Bound || world.IsLocked || hasNewFixture!(world) || world.ControllerList.Count > 0 || Settings.ContinuousPhysics
+            || SwitchedOff())
         {
             world.Step(dt);
             return;
         }
         if (!world.Enabled) return;
         float invDt = dt > 0f ? 1f / dt : 0f;
-        float dtRatio = InvDt0!(world) * dt;
-        SetLocked!(world, true);
+        float dtRatio = invDt0!(world) * dt;
+        setLocked!(world, true);
         try
         {
-            Collide!(world.ContactManager);
-            if (StepComplete!(world) && dt > 0f) Solve!(world, dt, invDt, dtRatio);
+            collide!(world.ContactManager);
+            if (stepComplete!(world) && dt > 0f) solve!(world, dt, invDt, dtRatio);
             world.ClearForces();
         }
         finally
         {
-            SetLocked(world, false);
+            setLocked(world, false);
         }
-        if (dt > 0f) SetInvDt0!(world, invDt);
+        if (dt > 0f) setInvDt0!(world, invDt);
     }
 
-    private static T? Bind<T>(Type type, string name, Type[] parameters) where T : Delegate
+    private bool SwitchedOff()
+    {
+        for (int i = 0; i < switches.Length; i++)
+            if (!switches[i]()) return true;
+        return false;
+    }
+
+    private static T? BindMethod<T>(Type type, string name, Type[] parameters) where T : Delegate
     {
         try
         {
@@ -68,6 +132,15 @@ internal static class LibraryStep
         {
             return null;
         }
+    }
+
+    private static Func<bool> SwitchReader(FieldInfo field)
+    {
+        var read = new DynamicMethod("Read" + field.Name, typeof(bool), Type.EmptyTypes, typeof(LibraryStep).Module, skipVisibility: true);
+        var il = read.GetILGenerator();
+        il.Emit(OpCodes.Ldsfld, field);
+        il.Emit(OpCodes.Ret);
+        return read.CreateDelegate<Func<bool>>();
     }
 
     // The library's private fields read and written without reflection's boxing at each call.
@@ -97,7 +170,7 @@ internal static class LibraryStep
     }
 
     // The solve takes the library's own step record (not public), filled as its step fills it:
-    // the settings' iterations, the time, its inverse, the ratio to the last step's, warm starting.
+    // the settings' iterations, the time, its inverse, the ratio to the last step's, warm starting on.
     private static Action<World, float, float, float>? BindSolve()
     {
         var stepType = typeof(World).Assembly.GetType("nkast.Aether.Physics2D.Dynamics.TimeStep");

@@ -123,10 +123,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
-        LibraryStep.Run(World, dt);
+        LibraryStep.Default.Run(World, dt);
         // Contacts found at the end of the step are only evaluated by the next collision pass;
         // run that pass now so begin events belong to the step in which the shapes met.
-        LibraryStep.Run(World, 0f);
+        LibraryStep.Default.Run(World, 0f);
         Syncing = true;
         try
         {

@@ -7,7 +7,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace LootRun.Tests.Engine.Physics;
 
 /// <summary>The bound step does to a world exactly what the library's own step does, with time and
-/// without: two worlds built alike, one stepped each way, stay equal bit for bit, events included.</summary>
+/// without: two worlds built alike, one stepped each way, stay equal bit for bit, events included.
+/// Where it cannot stand in for the library's step (a setting it fixes set otherwise, no compiled
+/// generated code) every step is the library's own.</summary>
 public sealed class LibraryStepTests
 {
     private sealed class Rig
@@ -59,7 +61,7 @@ public sealed class LibraryStepTests
     [Fact]
     public void TheBoundStepAndTheLibrarysStep_LeaveTheWorldAlike()
     {
-        Assert.True(LibraryStep.Bound, "the library's step could not be bound");
+        Assert.True(LibraryStep.Default.Bound, "the library's step could not be bound");
         var library = new Rig();
         var bound = new Rig();
         for (int step = 0; step < 240; step++)
@@ -88,7 +90,75 @@ public sealed class LibraryStepTests
         void Step(Rig rig, float dt)
         {
             if (rig == library) rig.World.Step(dt);
-            else LibraryStep.Run(rig.World, dt);
+            else LibraryStep.Default.Run(rig.World, dt);
         }
+    }
+
+    [Fact]
+    public void TheLibrarysStep_ReadFromItsCode_WarmStartsAndClearsForcesAlways()
+    {
+        var settings = LibraryStepSettings.Read();
+        Assert.True(settings.Recognised, "the library's step touches something the bound step does not know");
+        Assert.Equal(LibrarySetting.Fixed(true), settings.WarmStarting);
+        Assert.Equal(LibrarySetting.Fixed(true), settings.ForceClearing);
+    }
+
+    // A library's switch for one of the settings, as a later library might have it.
+    private static class SwitchableLibrary
+    {
+        public static bool WarmStarting = true;
+    }
+
+    // Why, generated code compiled, the step recognised, warm starting and clearing forces as the
+    // library has them (null: kept where the bound step cannot read it).
+    public static TheoryData<string, bool, bool, bool?, bool?> Fallbacks() => new()
+    {
+        { "no compiled generated code", false, true, true, true },
+        { "warm starting off in the library", true, true, false, true },
+        { "forces left to the caller", true, true, true, false },
+        { "warm starting kept where the step cannot read it", true, true, null, true },
+        { "forces cleared as something else decides", true, true, true, null },
+        { "a step that does more than the bound one", true, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fallbacks))]
+    public void ALibraryOrRuntimeItCannotStandInFor_GetsTheLibrarysOwnStep(string why, bool dynamicCode, bool recognised, bool? warm, bool? clear)
+    {
+        static LibrarySetting As(bool? value) => value is { } v ? LibrarySetting.Fixed(v) : LibrarySetting.Unknown;
+        var step = LibraryStep.Bind(dynamicCode, new LibraryStepSettings(recognised, As(warm), As(clear)));
+        Assert.False(step.Bound, why);
+        Assert.True(TakesTheLibrarysStep(step), why);
+        // The same library as it is, with generated code: bound.
+        Assert.False(TakesTheLibrarysStep(LibraryStep.Bind(true, new LibraryStepSettings(true, As(true), As(true)))));
+    }
+
+    [Fact]
+    public void ALibrarysSwitch_IsReadAtEachStep()
+    {
+        var field = typeof(SwitchableLibrary).GetField(nameof(SwitchableLibrary.WarmStarting))!;
+        var step = LibraryStep.Bind(true, new LibraryStepSettings(true, LibrarySetting.Switchable(field), LibrarySetting.Fixed(true)));
+        Assert.True(step.Bound);
+        try
+        {
+            Assert.False(TakesTheLibrarysStep(step));
+            SwitchableLibrary.WarmStarting = false;
+            Assert.True(TakesTheLibrarysStep(step));
+        }
+        finally
+        {
+            SwitchableLibrary.WarmStarting = true;
+        }
+    }
+
+    // The library's own step times itself (its diagnostics are built in); the bound one does not.
+    // The first step is the library's in any case: it finds the new shapes' contacts.
+    private static bool TakesTheLibrarysStep(LibraryStep step)
+    {
+        var rig = new Rig();
+        rig.World.Step(0.02f);
+        typeof(World).GetProperty(nameof(World.UpdateTime))!.SetValue(rig.World, TimeSpan.Zero);
+        step.Run(rig.World, 0.02f);
+        return rig.World.UpdateTime != TimeSpan.Zero;
     }
 }
