@@ -2,11 +2,24 @@ using BenchmarkDotNet.Running;
 using LootRun.Bench;
 using LootRun.Bench.Levels;
 
-if (args.Length > 0 && args[0] == "--quick") return QuickRun.Run();
-if (args.Length > 0 && args[0] == "--levels") return LevelBenchmark.Run(args);
-if (args.Length > 0 && args[0] == "--alloc") return AllocationProbe.Run(args);
-if (args.Length > 0 && args[0] == "--startup") return StartupBenchmark.Run(args);
-if (args.Length > 0 && args[0] == "--bare-window") return StartupBenchmark.BareWindow(args);
-if (args.Length > 0 && args[0] == "--trace") return StepTrace.Run(args);
-BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);
-return 0;
+if (args.Length == 0 || !BenchOptions.IsMode(args[0]))
+{
+    BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);
+    return 0;
+}
+var options = BenchOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine("bench: " + error);
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+return options.Mode switch
+{
+    "--quick" => QuickRun.Run(),
+    "--levels" => LevelBenchmark.Run(),
+    "--alloc" => AllocationProbe.Run(options.Level, options.Auto ? Player.Autoplay : Player.Scripted),
+    "--startup" => StartupBenchmark.Run(options.File),
+    "--bare-window" => StartupBenchmark.BareWindow(options.File!),
+    _ => StepTrace.Run(options.Frames, options.Dt),
+};

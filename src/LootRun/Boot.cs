@@ -56,7 +56,10 @@ public static class Boot
             runtime.Log.Write("warning: " + w);
         }
 
-        if (options.Autoplay) runtime.InputSource = new Autoplay.AutoPlayer(runtime) { Chain = options.Chain };
+        // The input is chosen before the first scene loads, so nothing replaces it (or loads the scene again) after.
+        IInputSource? input = options.Autoplay ? new Autoplay.AutoPlayer(runtime) { Chain = options.Chain } : null;
+        if (options.Input != null) input = options.Input(runtime, input);
+        if (input != null) runtime.InputSource = input;
         runtime.LoadSceneNow(StartScene);
         return runtime;
     }
@@ -75,6 +78,15 @@ public static class Boot
             // The first frame meets the same trouble and deals with it.
         }
         return runtime;
+    }
+
+    /// <summary>A new player's save in dir, at the given level: how balance and the bench start a level.</summary>
+    public static void NewSaveAt(string dir, int level)
+    {
+        Directory.CreateDirectory(dir);
+        SaveLoad.DataFolder = dir;
+        SaveLoad.SetDefault();
+        SaveLoad.Save(4, level.ToString(CultureInfo.InvariantCulture));
     }
 
     public static void RegisterScenes(Runtime runtime)

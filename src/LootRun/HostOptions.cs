@@ -1,38 +1,45 @@
+using LootRun.Engine;
+
 namespace LootRun;
 
 public enum RunMode { Play, CheckLevels, Help, Version }
 
-/// <summary>What the command line asked for. Defaults are those of a plain desktop run.</summary>
+/// <summary>What the command line asked for (see <see cref="CommandLine"/>), or what balance and the bench
+/// ask for in code. Defaults are those of a plain desktop run.</summary>
 public sealed class HostOptions
 {
     public const float DefaultDt = 1f / 60f;
     public const int DefaultHeadlessFrames = 600;
 
-    public RunMode Mode { get; init; } = RunMode.Play;
-    public string DataDir { get; init; } = "";
+    public RunMode Mode { get; set; } = RunMode.Play;
+    public string DataDir { get; set; } = "";
     /// <summary>The folder of settings.json; empty picks the OS's config folder.</summary>
-    public string ConfigDir { get; init; } = "";
-    public string? LogFile { get; init; }
-    public bool Headless { get; init; }
+    public string ConfigDir { get; set; } = "";
+    public string? LogFile { get; set; }
+    public bool Headless { get; set; }
     /// <summary>Frames to run; null runs until the window closes (desktop) or the headless default.</summary>
-    public int? Frames { get; init; }
+    public int? Frames { get; set; }
     /// <summary>Seconds of real time per headless frame.</summary>
-    public float Dt { get; init; } = DefaultDt;
-    public string? Screenshot { get; init; }
-    public bool Autoplay { get; init; }
+    public float Dt { get; set; } = DefaultDt;
+    public string? Screenshot { get; set; }
+    public bool Autoplay { get; set; }
     /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
-    public bool Chain { get; init; }
-    public string? ReportFile { get; init; }
+    public bool Chain { get; set; }
+    public string? ReportFile { get; set; }
     /// <summary>The WAV file the game's mix is written to (its stems beside it); null writes none.</summary>
-    public string? AudioOut { get; init; }
+    public string? AudioOut { get; set; }
     /// <summary>The log names every sound as it plays (LOOTRUN_AUDIO_TRACE=1).</summary>
-    public bool AudioTrace { get; init; } = Environment.GetEnvironmentVariable(AudioTraceVariable) == "1";
+    public bool AudioTrace { get; set; } = Environment.GetEnvironmentVariable(AudioTraceVariable) == "1";
     public const string AudioTraceVariable = "LOOTRUN_AUDIO_TRACE";
-    public bool Offline { get; init; }
+    public bool Offline { get; set; }
     /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>
-    public DateTime? ClockStart { get; init; }
+    public DateTime? ClockStart { get; set; }
     /// <summary>Levels for check-levels; empty means all of them.</summary>
-    public IReadOnlyList<int> Levels { get; init; } = Array.Empty<int>();
+    public IReadOnlyList<int> Levels { get; set; } = Array.Empty<int>();
+    /// <summary>Chooses the run's input before its first scene loads: given the runtime and the input the
+    /// options make (the built-in player under --autoplay, else none), returns the one to play with.
+    /// Balance wraps the player in its probe, the bench chooses its player.</summary>
+    public Func<Runtime, IInputSource?, IInputSource?>? Input { get; set; }
 
     /// <summary>An autoplay run ends with the run itself; this only caps it (ten minutes of frames).</summary>
     public const int DefaultAutoplayFrames = 36000;

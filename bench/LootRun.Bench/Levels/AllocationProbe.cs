@@ -8,10 +8,8 @@ namespace LootRun.Bench.Levels;
 /// scene holds after them (objects, sequences, cars), to find what still allocates.</summary>
 internal static class AllocationProbe
 {
-    public static int Run(string[] args)
+    public static int Run(int level, Player player)
     {
-        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var player = args.Length > 2 && args[2] == "auto" ? Player.Autoplay : Player.Scripted;
         using var run = new LevelRun(level, player);
         var rt = run.Runtime;
         var play = new SteadyPlay(rt, level, run.Dt);

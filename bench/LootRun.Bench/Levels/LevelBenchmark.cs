@@ -40,7 +40,7 @@ internal static class LevelBenchmark
         public void Add(double ms) { Sum += ms; N++; }
     }
 
-    public static int Run(string[] args)
+    public static int Run()
     {
         var total = Stopwatch.StartNew();
         bool window = OpenWindow();

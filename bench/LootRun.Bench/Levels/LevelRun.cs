@@ -20,11 +20,12 @@ internal sealed class LevelRun : IDisposable
     {
         dataDir = Path.Combine(Path.GetTempPath(), "lootrun-bench-" + Guid.NewGuid().ToString("N"));
         Dt = dt;
-        var options = new HostOptions { Headless = true, DataDir = dataDir, ClockStart = Start, Dt = dt };
-        Runtime = Boot.Create(options, TextWriter.Null);
-        SaveLoad.Save(4, level.ToString(CultureInfo.InvariantCulture));
-        Runtime.InputSource = player == Player.Autoplay ? new AutoPlayer(Runtime) : new ScriptedPlayer(Runtime);
-        Runtime.LoadSceneNow(GameScene.Name);
+        Boot.NewSaveAt(dataDir, level);
+        Runtime = Boot.Create(new HostOptions
+        {
+            Headless = true, DataDir = dataDir, ClockStart = Start, Dt = dt, Autoplay = player == Player.Autoplay,
+            Input = (rt, autoplay) => autoplay ?? new ScriptedPlayer(rt),
+        }, TextWriter.Null);
         Steps = Runtime.CreateObject("BenchStepCounter").AddComponent<StepCounter>();
         Level = level;
     }

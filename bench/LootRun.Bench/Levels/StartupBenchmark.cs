@@ -12,9 +12,9 @@ internal static class StartupBenchmark
 {
     private const int Pairs = 10;
 
-    public static int Run(string[] args)
+    public static int Run(string? gameDll)
     {
-        string game = args.Length > 1 ? args[1] : DefaultGame();
+        string game = gameDll ?? DefaultGame();
         string list = Path.Combine(Path.GetTempPath(), "lootrun-bench-textures-" + Environment.ProcessId + ".txt");
         File.WriteAllLines(list, FirstFrameTextures());
         var gameMs = new List<double>();
@@ -49,13 +49,13 @@ internal static class StartupBenchmark
     }
 
     /// <summary>The bare side: a window, the textures, one presented frame.</summary>
-    public static int BareWindow(string[] args)
+    public static int BareWindow(string textureList)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, "bare");
         var textures = new List<Texture2D>();
-        foreach (var file in File.ReadAllLines(args[1]))
+        foreach (var file in File.ReadAllLines(textureList))
         {
             var t = Raylib.LoadTexture(file);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);

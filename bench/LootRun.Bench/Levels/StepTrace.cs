@@ -6,10 +6,8 @@ namespace LootRun.Bench.Levels;
 /// rotation after every frame, hashed. Two builds that print the same line drove the same paths.</summary>
 internal static class StepTrace
 {
-    public static int Run(string[] args)
+    public static int Run(int frames, float dt)
     {
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 6000;
-        float dt = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f / 60f;
         foreach (var player in new[] { Player.Autoplay, Player.Scripted })
             for (int level = 1; level <= 3; level++)
             {

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using LootRun.Engine;
 
 using LootRun.Game.Scene;
 
@@ -123,20 +123,16 @@ public sealed class LevelSource
         i < args.Length ? args[i] : throw bad("missing value");
 
     private static int Int(ReadOnlySpan<string> args, int i, Func<string, LevelFormatException> bad) =>
-        int.TryParse(Arg(args, i, bad), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v : throw bad($"'{args[i]}' is not a whole number");
+        NumberText.TryWhole(Arg(args, i, bad), out var v) ? v : throw bad($"'{args[i]}' is not a whole number");
 
-    // "NaN" and "Infinity" parse as floats; neither is a distance.
     private static float Float(ReadOnlySpan<string> args, int i, Func<string, LevelFormatException> bad) =>
-        float.TryParse(Arg(args, i, bad), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v : throw bad($"'{args[i]}' is not a finite number");
+        NumberText.TryFinite(Arg(args, i, bad), out var v) ? v : throw bad($"'{args[i]}' is not a finite number");
 
     private static Vector2 Point(string s, Func<string, LevelFormatException> bad)
     {
         var parts = s.Split(',');
         if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
-            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var y))
+            || !NumberText.TryWhole(parts[0], out var x) || !NumberText.TryWhole(parts[1], out var y))
             throw bad($"'{s}' is not a lane point x,y of whole numbers");
         if (Math.Abs((long)x) > MaxCoordinate || Math.Abs((long)y) > MaxCoordinate)
             throw bad($"'{s}' is outside the level's area: coordinates run from -{MaxCoordinate} to {MaxCoordinate}");

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using LootRun.Engine;
+using LootRun.Options;
 
 namespace LootRun.Levels;
 
@@ -10,14 +12,38 @@ namespace LootRun.Levels;
 /// interval lies wholly outside its target, 2 on a bad command line.</summary>
 public static class BalanceCommand
 {
-    public const string Usage = "Usage: lootrun balance [N ...] [--runs K] [--seed S] [--jobs J] [--json FILE] [--clock YYYY-MM-DDTHH:MM:SS]";
     public const int DefaultRuns = 20;
     private static readonly DateTime FirstClock = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
     private const long ClockSpanSeconds = 2L * 365 * 24 * 3600;
 
     /// <summary>Clock, when given, replays one run of each level from that start (to look into a run the
     /// table flagged, with LOOTRUN_AUTOPLAY_TRACE=1).</summary>
-    public sealed record Options(IReadOnlyList<int> Levels, int Runs, int Seed, int Jobs, string? Json, DateTime? Clock = null);
+    public sealed record Options
+    {
+        public List<int> Levels { get; set; } = new();
+        public int Runs { get; set; } = DefaultRuns;
+        public int Seed { get; set; } = Environment.TickCount & 0x7FFFFFFF;
+        public int Jobs { get; set; } = Environment.ProcessorCount;
+        public string? Json { get; set; }
+        public DateTime? Clock { get; set; }
+    }
+
+    /// <summary>Balance's options, one declaration each (see <see cref="OptionTable{T}"/>).</summary>
+    public static readonly OptionTable<Options> Table = new OptionTable<Options>()
+        .Positional("N ...", (a, o) =>
+        {
+            if (!NumberText.TryWhole(a, CommandLine.LevelNumbers, out int level))
+                return $"'{a}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}";
+            if (!o.Levels.Contains(level)) o.Levels.Add(level);
+            return null;
+        })
+        .Whole("--runs", "K", "runs of each level (default 20)", NumberRange.Positive, (o, v) => o.Runs = v)
+        .Whole("--seed", "S", "the seed the start clocks are drawn from (printed)", NumberRange.NotNegative, (o, v) => o.Seed = v)
+        .Whole("--jobs", "J", "workers (default all cores)", NumberRange.Positive, (o, v) => o.Jobs = v)
+        .Path("--json", "FILE", "write the table and every loss as JSON", (o, v) => o.Json = v, need: "a file name")
+        .Clock("--clock", "replay one run of each level from this start", (o, v) => o.Clock = v);
+
+    public static readonly string Usage = "Usage: lootrun balance " + Table.Synopsis();
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -44,13 +70,13 @@ public static class BalanceCommand
 
     private static Dictionary<int, string> Uncompiled(IReadOnlyList<int> levels)
     {
-        var resources = new Engine.ResourceStore(Engine.ResourceStore.FindContentRoot());
+        var resources = new ResourceStore(ResourceStore.FindContentRoot());
         var broken = new Dictionary<int, string>();
         foreach (int level in levels)
         {
             try { Game.Levels.LevelLibrary.Compile(resources, level); }
             // A level without a file replays a designed one, as in the game.
-            catch (Engine.ResourceNotFoundException) { }
+            catch (ResourceNotFoundException) { }
             catch (Game.Levels.LevelFormatException e) { broken[level] = e.Message; }
         }
         return broken;
@@ -58,63 +84,12 @@ public static class BalanceCommand
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        var levels = new List<int>();
-        int runs = DefaultRuns, jobs = Environment.ProcessorCount;
-        int seed = Environment.TickCount & 0x7FFFFFFF;
-        string? json = null;
-        DateTime? clock = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            bool HasValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-            switch (a)
-            {
-                case "--runs":
-                case "--seed":
-                case "--jobs":
-                {
-                    if (!HasValue()) { error = $"{a} needs a value"; return null; }
-                    var v = args[++i];
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (a != "--seed" && n < 1))
-                    {
-                        error = $"{a} needs a whole number{(a == "--seed" ? "" : " of at least 1")}, not '{v}'";
-                        return null;
-                    }
-                    if (a == "--runs") runs = n;
-                    else if (a == "--seed") seed = n;
-                    else jobs = n;
-                    break;
-                }
-                case "--clock":
-                    if (!HasValue() || !DateTime.TryParseExact(args[i + 1], "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture,
-                            DateTimeStyles.None, out var at))
-                    {
-                        error = "--clock needs YYYY-MM-DDTHH:MM:SS";
-                        return null;
-                    }
-                    i++;
-                    clock = DateTime.SpecifyKind(at, DateTimeKind.Local);
-                    runs = 1;
-                    break;
-                case "--json":
-                    if (!HasValue() || string.IsNullOrWhiteSpace(args[i + 1])) { error = "--json needs a file name"; return null; }
-                    json = args[++i];
-                    break;
-                default:
-                    if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int level)
-                        || level < CommandLine.FirstLevel || level > CommandLine.LastLevel)
-                    {
-                        error = a.StartsWith('-') ? $"unknown option '{a}'"
-                            : $"'{a}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}";
-                        return null;
-                    }
-                    if (!levels.Contains(level)) levels.Add(level);
-                    break;
-            }
-        }
-        if (levels.Count == 0) levels.AddRange(Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel));
-        return new Options(levels, clock != null ? 1 : runs, seed, jobs, json, clock);
+        var options = new Options();
+        error = Table.Parse(args, 0, options);
+        if (error != null) return null;
+        if (options.Levels.Count == 0) options.Levels.AddRange(Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel));
+        if (options.Clock != null) options.Runs = 1;
+        return options;
     }
 
     /// <summary>The start clock of run k of a level: drawn from the seed, the level and k alone, so a

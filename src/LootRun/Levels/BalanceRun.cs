@@ -16,28 +16,22 @@ public static class BalanceRun
     public static RunOutcome Play(int level, DateTime clock)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lootrun-balance-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
         try
         {
-            SaveLoad.DataFolder = dir;
-            SaveLoad.SetDefault();
-            SaveLoad.Save(4, level.ToString(CultureInfo.InvariantCulture));
-            var args = new[]
+            Boot.NewSaveAt(dir, level);
+            RunProbe? probe = null;
+            var options = new HostOptions
             {
-                "--headless", "--autoplay", "--data-dir", dir,
-                "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
+                Headless = true, Autoplay = true, DataDir = dir, ClockStart = clock,
+                Input = (runtime, player) => probe = new RunProbe(runtime, player!),
             };
-            var options = CommandLine.Parse(args, dir, out var error)
-                          ?? throw new InvalidOperationException("balance: " + error);
             using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
             var rt = host.Runtime;
-            var probe = new RunProbe(rt, rt.InputSource);
-            rt.InputSource = probe;
             host.Step(options.HeadlessFrames);
             var report = rt.Report;
             return new RunOutcome(level, clock,
                 Flag(report, "win"), Text(report, "death"), (int)Integer(report, "robberies"), (int)Integer(report, "crashes"),
-                rt.Time.Elapsed, probe.PoliceClosest, probe.Unfair, probe.DiedAt, probe.CrashSight);
+                rt.Time.Elapsed, probe!.PoliceClosest, probe.Unfair, probe.DiedAt, probe.CrashSight);
         }
         finally
         {

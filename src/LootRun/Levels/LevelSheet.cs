@@ -5,6 +5,7 @@ using LootRun.Engine;
 using LootRun.Game.Scene;
 using LootRun.Game.Levels;
 using LootRun.Hosts;
+using LootRun.Options;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -17,6 +18,8 @@ namespace LootRun.Levels;
 public static class LevelSheet
 {
     public const string Usage = "Usage: lootrun render-levels --out FILE";
+    private static readonly OptionTable<Action<string>> Table = new OptionTable<Action<string>>()
+        .Path("--out", "FILE", "the picture to write (PNG)", (set, v) => set(v), need: "a file name");
     private const int Columns = 6;
     private const int Cell = 400;
     private const int Margin = 14;
@@ -34,13 +37,15 @@ public static class LevelSheet
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Count != 2 || args[0] != "--out" || string.IsNullOrWhiteSpace(args[1]))
+        string? output = null;
+        string? error = Table.Parse(args, 0, path => output = path) ?? (output == null ? "--out FILE is needed" : null);
+        if (error != null)
         {
-            stderr.WriteLine("lootrun render-levels: " + (args.Count == 0 ? "--out FILE is needed" : "bad arguments"));
+            stderr.WriteLine("lootrun render-levels: " + error);
             stderr.WriteLine(Usage);
             return Launcher.ExitUsage;
         }
-        string output = Path.GetFullPath(args[1]);
+        output = Path.GetFullPath(output!);
         var resources = new ResourceStore(ResourceStore.FindContentRoot());
         var layouts = new List<(int Number, LevelLayout? Layout, string Note)>();
         int designed = LevelLibrary.DesignedLevelCount(resources);

@@ -145,4 +145,26 @@ public class LauncherTests
         }
         Assert.Contains("hello from the test", File.ReadAllText(log));
     }
+
+    // Balance and the bench choose the run's input through the options; Boot must not put its own in after.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_input_hook_gets_the_player_the_options_make_and_its_choice_is_the_input(bool autoplay)
+    {
+        using var tmp = new TempDir();
+        IInputSource? handed = null;
+        var chosen = new ScriptedInput();
+        var options = new HostOptions
+        {
+            Headless = true, Autoplay = autoplay, DataDir = tmp.Path,
+            Input = (_, player) => { handed = player; return chosen; },
+        };
+        using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
+        Assert.Same(chosen, host.Runtime.InputSource);
+        if (autoplay) Assert.IsType<LootRun.Autoplay.AutoPlayer>(handed);
+        else Assert.Null(handed);
+        host.Step(5);
+        Assert.Same(chosen, host.Runtime.InputSource);
+    }
 }

@@ -1,0 +1,68 @@
+using LootRun.Engine;
+using LootRun.Options;
+
+namespace LootRun.Bench;
+
+/// <summary>The bench's command line, read by the game's option parser: one mode, then that mode's words
+/// in order (`--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--startup [lootrun.dll]`, `--bare-window LIST`).
+/// Anything else goes to BenchmarkDotNet.</summary>
+internal sealed class BenchOptions
+{
+    public const string Usage = "Usage: LootRun.Bench --quick | --levels | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto]"
+        + " | --startup [lootrun.dll] | --bare-window LIST | BenchmarkDotNet's options";
+
+    public string Mode => modes.Count > 0 ? modes[0] : "";
+    public int Frames { get; private set; } = 6000;
+    public float Dt { get; private set; } = 1f / 60f;
+    public int Level { get; private set; } = 1;
+    public bool Auto { get; private set; }
+    public string? File { get; private set; }
+    private readonly List<string> modes = new();
+    private readonly List<string> words = new();
+
+    private static readonly OptionTable<BenchOptions> Table = new OptionTable<BenchOptions>()
+        .Flag("--quick", "time and bytes per frame of the bench scene", o => o.modes.Add("--quick"))
+        .Flag("--levels", "levels 1 to 3 against the bare libraries", o => o.modes.Add("--levels"))
+        .Flag("--trace", "a step-for-step fingerprint of autoplay and scripted runs", o => o.modes.Add("--trace"))
+        .Flag("--alloc", "the frames of steady play that allocate", o => o.modes.Add("--alloc"))
+        .Flag("--startup", "start-up against a bare window", o => o.modes.Add("--startup"))
+        .Flag("--bare-window", "the bare side of --startup", o => o.modes.Add("--bare-window"))
+        .Positional("WORD ...", (w, o) => { o.words.Add(w); return null; });
+
+    public static bool IsMode(string word) => word is "--quick" or "--levels" or "--trace" or "--alloc" or "--startup" or "--bare-window";
+
+    /// <summary>The options, or null with error set to one line. args[0] is a mode (<see cref="IsMode"/>).</summary>
+    public static BenchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new BenchOptions();
+        error = Table.Parse(args, 0, o) ?? o.ReadWords();
+        return error == null ? o : null;
+    }
+
+    private string? ReadWords()
+    {
+        if (modes.Count != 1) return "one mode at a time: " + string.Join(", ", modes);
+        return Mode switch
+        {
+            "--trace" => Words(2)
+                ?? Word(0, w => NumberText.TryWhole(w, NumberRange.Positive, out int n) ? Set(() => Frames = n) : $"FRAMES needs a whole number of at least 1, not '{w}'")
+                ?? Word(1, w => NumberText.TryFinite(w, new NumberRange(0, CommandLine.MaxDt, MinOpen: true), out float s) ? Set(() => Dt = s) : $"DT needs seconds with 0 < dt <= 0.1, not '{w}'"),
+            "--alloc" => Words(2)
+                ?? Word(0, w => NumberText.TryWhole(w, CommandLine.LevelNumbers, out int n) ? Set(() => Level = n) : $"'{w}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}")
+                ?? Word(1, w => w == "auto" ? Set(() => Auto = true) : $"the player is 'auto' or none, not '{w}'"),
+            "--startup" => Words(1) ?? Word(0, w => Set(() => File = w)),
+            "--bare-window" => Words(1) ?? (words.Count == 0 ? "--bare-window needs the list of textures" : Set(() => File = words[0])),
+            _ => Words(0),
+        };
+    }
+
+    private string? Words(int most) => words.Count > most ? $"{Mode} takes at most {most} word(s), not '{words[most]}'" : null;
+
+    private string? Word(int i, Func<string, string?> read) => i < words.Count ? read(words[i]) : null;
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+}
