@@ -61,6 +61,32 @@ public sealed class Canvas : IDisposable
         RoundRect(x, y, w, h, r, fill);
     }
 
+    /// <summary>Clears everything outside a rounded rectangle, so a layer drawn freely ends at its edge.</summary>
+    public void ClearOutsideRoundRect(float x, float y, float w, float h, float r)
+    {
+        Rect(-1, -1, W + 2, y + 1, Color.Blank);
+        Rect(-1, y + h, W + 2, H - y - h + 1, Color.Blank);
+        Rect(-1, -1, x + 1, H + 2, Color.Blank);
+        Rect(x + w, -1, W - x - w + 1, H + 2, Color.Blank);
+        // Each corner: the square's corner point and the arc's quarter, as one polygon.
+        foreach (var (corner, centre, start) in new[]
+                 {
+                     (new Vector2(x, y), new Vector2(x + r, y + r), MathF.PI),
+                     (new Vector2(x + w, y), new Vector2(x + w - r, y + r), MathF.PI * 1.5f),
+                     (new Vector2(x + w, y + h), new Vector2(x + w - r, y + h - r), 0f),
+                     (new Vector2(x, y + h), new Vector2(x + r, y + h - r), MathF.PI * 0.5f),
+                 })
+        {
+            var pts = new List<Vector2> { corner };
+            for (int i = 0; i <= 24; i++)
+            {
+                float a = start + i * (MathF.PI / 2) / 24;
+                pts.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
+            Poly(Color.Blank, pts.ToArray());
+        }
+    }
+
     public void CircleOutlined(float cx, float cy, float r, Color fill, Color outline, float t)
     {
         Circle(cx, cy, r + t, outline);
@@ -208,20 +234,39 @@ public sealed class Canvas : IDisposable
         ImageDraw(ref img, src, new Rectangle(0, 0, src.Width, src.Height), new Rectangle(x * S, y * S, src.Width * S, src.Height * S), Color.White);
     }
 
-    public Image Shrunk()
+    /// <summary>Blends another canvas's full-resolution picture over this one, turned by whole degrees
+    /// (clockwise as seen) about its centre and scaled so that it stands <paramref name="height"/> final
+    /// pixels tall before the turn, centred at (cx, cy).</summary>
+    public void Stamp(Canvas src, float cx, float cy, float height, int degrees)
+    {
+        var copy = ImageCopy(src.img);
+        float k = height * S / copy.Height;
+        ImageResize(ref copy, Math.Max(1, (int)MathF.Round(copy.Width * k)), Math.Max(1, (int)MathF.Round(copy.Height * k)));
+        if (degrees % 360 != 0) ImageRotate(ref copy, degrees);
+        var from = new Rectangle(0, 0, copy.Width, copy.Height);
+        ImageDraw(ref img, copy, from, new Rectangle(cx * S - copy.Width / 2f, cy * S - copy.Height / 2f, copy.Width, copy.Height), Color.White);
+        UnloadImage(copy);
+    }
+
+    public Image Shrunk() => ShrunkTo(W, H);
+
+    /// <summary>The picture at another final size (a square canvas saved as every size of an icon).</summary>
+    public Image ShrunkTo(int width, int height)
     {
         var copy = ImageCopy(img);
-        if (S != 1) ImageResize(ref copy, W, H);
+        if (copy.Width != width || copy.Height != height) ImageResize(ref copy, width, height);
         return copy;
     }
 
-    public void Save(string path)
+    public void Save(string path, int width, int height)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var copy = Shrunk();
+        var copy = ShrunkTo(width, height);
         if (!ExportImage(copy, path)) { UnloadImage(copy); throw new IOException("could not write " + path); }
         UnloadImage(copy);
     }
+
+    public void Save(string path) => Save(path, W, H);
 
     public void Dispose() => UnloadImage(img);
 }

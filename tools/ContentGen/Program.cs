@@ -32,6 +32,7 @@ if (Want("map")) MapIconArt.Write(contentDir);
 if (Want("economy")) EconomyArt.Write(contentDir, fonts);
 if (Want("sounds")) { SoundArt.Write(contentDir); MusicArt.Write(contentDir); SoundArt.CheckCatalogue(); }
 if (Want("cars")) { VanArt.Write(contentDir); TrafficArt.Write(contentDir); PoliceArt.Write(contentDir); }
+if (Want("icon")) IconArt.Write(contentDir);
 
 if (sheetPath != null)
     ContactSheet.Write(contentDir, sheetFilter, sheetPath, float.Parse(sheetZoom, System.Globalization.CultureInfo.InvariantCulture));

@@ -31,11 +31,12 @@ public static class VanArt
         }
     }
 
-    public static Canvas Draw(int index)
+    /// <summary>One van; a larger scale keeps its edges sharp where it is drawn big (the game's icon).</summary>
+    public static Canvas Draw(int index, int scale = 4)
     {
         var (bodyRgb, detail) = Models[index];
         var body = Hex(bodyRgb);
-        var c = new Canvas(Width, Height);
+        var c = new Canvas(Width, Height, scale);
         const float x = 5, y = 3, w = 38, h = 82, t = 2;
 
         // mirrors sit just behind the windscreen's front edge
