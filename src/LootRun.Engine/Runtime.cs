@@ -74,6 +74,14 @@ public sealed class Runtime : IDisposable
     /// sequences, countdowns and the ad clock hold), and the UI still takes the pointer.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Set by the game while a card holds the run (the first run's "how to play"): no game
+    /// time passes, as under the pause, while the UI and the ad service go on.</summary>
+    public bool GameHeld { get; set; }
+
+    /// <summary>No game time passes this frame: paused, held by a card, or a video over the game (on a
+    /// phone the video service takes over the app and the game stands still).</summary>
+    public bool StandsStill => Paused || GameHeld || Ads.IsShowing;
+
     /// <summary>Set by the game while a run is in progress and may be paused (the second chance included).</summary>
     public bool CanPause { get; set; }
 
@@ -399,8 +407,10 @@ public sealed class Runtime : IDisposable
         if (sceneToLoad != null) ApplySceneLoad();
         // NaN would poison every clock and timer for good; it reads as a frame of no time.
         realDelta = float.IsNaN(realDelta) || Paused ? 0f : Math.Clamp(realDelta, 0f, GameTime.MaxRealDelta);
-        Time.BeginFrame(realDelta);
-        Clock.Advance(realDelta);
+        // A video plays on in real time over a game that stands still.
+        float gameDelta = StandsStill ? 0f : realDelta;
+        Time.BeginFrame(gameDelta);
+        Clock.Advance(gameDelta);
         Input.Update(InputSource.Sample());
         Ads.Pump(realDelta);
 

@@ -1,7 +1,12 @@
 namespace LootRun.Engine;
 
 /// <summary>A request for an ad, with no targeting options.</summary>
-public sealed class AdRequest { }
+public sealed class AdRequest
+{
+    /// <summary>Asked for by the game itself after a watched video, not by the player: the service
+    /// says so on the video ("Bonus video").</summary>
+    public bool Further { get; init; }
+}
 
 /// <summary>The advertising service's one rewarded-video object (it outlives scene loads).</summary>
 public interface IRewardedVideo
@@ -22,6 +27,9 @@ public interface IAdService
 
     /// <summary>Called by the host once per frame; the service reports its events from here.</summary>
     void Pump(double realSeconds);
+
+    /// <summary>A video is on screen: it takes the player's input, and the game stands still under it.</summary>
+    bool IsShowing { get; }
 }
 
 public enum ScriptedAdOutcome { Completed, ClosedEarly, LoadFails, LeftApplication }
@@ -35,6 +43,10 @@ public sealed class ScriptedAdService : IAdService, IRewardedVideo
     private readonly Queue<ScriptedAdOutcome> shown = new();
 
     public ScriptedAdOutcome DefaultOutcome { get; set; } = ScriptedAdOutcome.Completed;
+    /// <summary>Pumps a shown video stays on screen before it reports how it ended (1: the next pump).</summary>
+    public int ShowPumps { get; set; } = 1;
+    private int showingFor;
+    public bool IsShowing => shown.Count > 0;
     public string? ApplicationId { get; private set; }
     public int Loads { get; private set; }
     public int Shows { get; private set; }
@@ -67,8 +79,9 @@ public sealed class ScriptedAdService : IAdService, IRewardedVideo
 
     public void Pump(double realSeconds)
     {
-        if (shown.Count > 0)
+        if (shown.Count > 0 && ++showingFor >= ShowPumps)
         {
+            showingFor = 0;
             switch (shown.Dequeue())
             {
                 case ScriptedAdOutcome.Completed:

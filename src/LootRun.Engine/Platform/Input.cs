@@ -10,6 +10,8 @@ public struct PointerState
     public Vector2 Position;
     /// <summary>A boost control other than the pointer (a key, a gamepad button) is held.</summary>
     public bool BoostHeld;
+    /// <summary>A key or a gamepad button went down this frame (a card that any key dismisses).</summary>
+    public bool KeyPressed;
 }
 
 /// <summary>Where the pointer comes from: the window's mouse, a script, or the autoplay player.</summary>
@@ -23,7 +25,16 @@ public sealed class ScriptedInput : IInputSource
 {
     public bool Held { get; set; }
     public Vector2 Position { get; set; }
-    public PointerState Sample() => new() { Held = Held, Position = Position };
+    public bool BoostHeld { get; set; }
+    /// <summary>A key goes down in the next sample only.</summary>
+    public bool KeyPressed { get; set; }
+
+    public PointerState Sample()
+    {
+        var s = new PointerState { Held = Held, Position = Position, BoostHeld = BoostHeld, KeyPressed = KeyPressed };
+        KeyPressed = false;
+        return s;
+    }
 }
 
 public sealed class InputState
@@ -40,10 +51,25 @@ public sealed class InputState
     public bool Boost { get; private set; }
     /// <summary>The boost let go in this frame.</summary>
     public bool BoostReleased { get; private set; }
+    /// <summary>A key or a gamepad button went down this frame.</summary>
+    public bool KeyPressed { get; private set; }
+
+    // A press taken by something else (a card it dismissed) boosts only once it has been let go.
+    private bool boostSwallowed;
+
+    /// <summary>The press now down answers a card, not the van: the boost reads as let go until the
+    /// pointer and every boost key are up again.</summary>
+    public void SwallowBoost()
+    {
+        boostSwallowed = true;
+        Boost = false;
+    }
 
     internal void Update(PointerState s)
     {
-        bool boost = s.Held || s.BoostHeld;
+        KeyPressed = s.KeyPressed;
+        if (boostSwallowed && !s.Held && !s.BoostHeld) boostSwallowed = false;
+        bool boost = !boostSwallowed && (s.Held || s.BoostHeld);
         BoostReleased = !boost && Boost;
         Boost = boost;
         Held = s.Held;

@@ -304,9 +304,37 @@ public sealed class UiSystem
         }
     }
 
+    private readonly List<ModalPanel> panels = new(8);
+
+    /// <summary>A panel or card is shown over the picture.</summary>
+    public bool PanelOpen => panels.Count > 0;
+
+    /// <summary>Whether a panel is drawn: false for one that lies under a later panel that hides
+    /// what is below it.</summary>
+    public bool IsDrawn(ModalPanel panel)
+    {
+        for (int i = panels.Count - 1; i >= 0; i--)
+        {
+            var p = panels[i];
+            if (p == panel) return true;
+            if (p.HidesBelow) return false;
+        }
+        return true;
+    }
+
+    internal void OpenPanel(ModalPanel panel)
+    {
+        if (panels.Count > 0 && panels[^1] == panel) return;
+        panels.Remove(panel);
+        panels.Add(panel);
+    }
+
+    internal void ClosePanel(ModalPanel panel) => panels.Remove(panel);
+
     internal void Clear()
     {
         canvases.Clear();
+        panels.Clear();
         CancelPress();
         CurrentSelected = null;
         overFrame = -1;

@@ -34,9 +34,11 @@ public sealed class AdsMain : Component, IFrameStep
         rewardBasedVideo.LeftApplication += HandleRewardBasedVideoLeftApplication;
     }
 
-    public void RequestReward()
+    public void RequestReward() => Request(further: false);
+
+    private void Request(bool further)
     {
-        var request = new AdRequest();
+        var request = new AdRequest { Further = further };
         rewardBasedVideo?.Load(request, GameSettings.AdRewardedUnitId);
         Runtime.Log.Write("LOADING REWARD AD");
     }
@@ -74,7 +76,7 @@ public sealed class AdsMain : Component, IFrameStep
         flag.Flag = false;
         Random.InitState(Runtime.Clock.LowTicks);
         secondvideochance = Random.Range(0, 100);
-        if (secondvideochance < 25) RequestReward();
+        if (secondvideochance < 25) Request(further: true);
         rewardcompleted = true;
     }
 }

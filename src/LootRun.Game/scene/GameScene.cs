@@ -84,7 +84,11 @@ public static class GameScene
         });
         pause.Blocking.AddRange([completed.Panel, restart.Panel]);
         pause.SecondChance = secondChanceBG;
-        managerObject.AddComponent<Options.FirstRunHelp>(h => h.Hint = helpHint);
+        managerObject.AddComponent<Options.FirstRunHelp>(h =>
+        {
+            h.Hint = helpHint;
+            h.Car = van;
+        });
         cameraRig.GetChild(0).AddComponent<Options.ShakeDamper>();
         // Applies the settings' sound and music switches at every load, after the manager made the save whole.
         managerObject.AddComponent<UI.AudioSwitches>();

@@ -128,13 +128,15 @@ public sealed class UiBuilder
     public static void Readable(SceneObject textObject) =>
         textObject.AddComponent<Outline>(o => { o.EffectColor = new Color(0.07f, 0.08f, 0.12f, 0.9f); o.Distance = new Vector2(2, 2); });
 
-    /// <summary>A dimmed full-screen panel with a card in the middle; returns the card.</summary>
+    /// <summary>A full-screen panel: a veil that darkens everything under it and an opaque card in the
+    /// middle (a see-through card lets the words behind it read through); returns the card.</summary>
     public SceneObject Overlay(string name, SceneObject canvas, out SceneObject panel, float cardHeight = 420)
     {
         panel = Fill(name, canvas);
-        Image(panel, null, new Color(0.05f, 0.06f, 0.1f, 0.55f));
+        Image(panel, null, Screens.ScreenLayout.Veil);
+        panel.AddComponent<ModalPanel>();
         var card = Node("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, cardHeight));
-        Image(card, "UI/Panel", Palette.Panel, sliced: true);
+        Image(card, "UI/Panel", Palette.Ink, sliced: true);
         card.AddComponent<Outline>(o => { o.EffectColor = new Color(1, 1, 1, 0.15f); o.Distance = new Vector2(2, 2); });
         return card;
     }

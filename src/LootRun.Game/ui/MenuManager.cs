@@ -28,6 +28,8 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
     /// <summary>The van, started once the in-game panel has replaced the menu.</summary>
     public GameController Car = null!;
     public Text? CoinsTxt;
+    /// <summary>The hint line at the foot of the menu, hidden while a panel is open over it.</summary>
+    public SceneObject? HoldHint;
 
     // Panels other screens build, each opened by its button here. A panel left null hides its button.
     public SceneObject? ShopPanel;
@@ -91,6 +93,8 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
 
     public void FrameStep()
     {
+        // It runs under the bottom edge of the wheel and city panels.
+        if (HoldHint != null && HoldHint.ActiveSelf == Runtime.Ui.PanelOpen) HoldHint.SetActive(!Runtime.Ui.PanelOpen);
         if (openPanel != null && !openPanel.ActiveSelf)
         {
             openPanel = null;

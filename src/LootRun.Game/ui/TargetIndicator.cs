@@ -60,8 +60,9 @@ public sealed class TargetIndicator : Component, ICreated, IFirstFrame, IFrameSt
 
     public void DrawImmediate(ImmediateLayer layer)
     {
-        // Paused, the run still counts as driven, and the pause panel lies over the picture.
-        if (!visible || Runtime.Paused || icon == null || cam == null || !cam.IsLive) return;
+        // Paused, the run still counts as driven, and the pause panel lies over the picture; no arrow
+        // is drawn over any card or panel.
+        if (!visible || Runtime.Paused || Runtime.Ui.PanelOpen || icon == null || cam == null || !cam.IsLive) return;
         var (p, angle) = Arrow(cam.Object.Position, Object.Position, indRange, Runtime.Device.Picture, cam);
         float size = scaleRes * iconSize;
         layer.RotateAroundPivot(angle, p);

@@ -119,7 +119,7 @@ public sealed class DesktopHost : IHost
         if (device.Problem != null) Runtime.Log.Write(device.Problem);
         audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
         pointer = new PointerSampler();
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video);
+        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video, keys, pad);
         ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
@@ -140,6 +140,8 @@ public sealed class DesktopHost : IHost
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;
             if (!options.Autoplay) PlayerControls();
+            // Under a video the game stands still, music and engine with it.
+            else Runtime.Mix.Silenced = video.IsPlaying;
             if (keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
             settings.Track();
             ratePrompt.Update(pointer.Current, w, h);
@@ -218,6 +220,14 @@ public sealed class DesktopHost : IHost
     /// <summary>The player's keys and gamepad, and the pause when the window goes to the background.</summary>
     private void PlayerControls()
     {
+        // A video takes every key while it shows; the game under it stands still and is silent.
+        if (video.IsPlaying)
+        {
+            commands.Controls.Update(keys, pad, Runtime.Preferences, inRun: false);
+            video.TakeKeys(commands.Controls.Back);
+            Runtime.Mix.Silenced = true;
+            return;
+        }
         // The dialog opens over the main menu: Enter there would press PLAY under it.
         if (ratePrompt.IsOpen)
         {

@@ -11,10 +11,15 @@ internal sealed class MouseInput : IInputSource
     private readonly ControlMap controls;
     private readonly RatePromptDialog dialog;
     private readonly SimulatedVideo video;
+    private readonly KeySampler keys;
+    private readonly PadSampler pad;
 
-    public MouseInput(PointerSampler pointer, ControlMap controls, RatePromptDialog dialog, SimulatedVideo video)
+    public MouseInput(PointerSampler pointer, ControlMap controls, RatePromptDialog dialog, SimulatedVideo video,
+        KeySampler keys, PadSampler pad)
     {
         this.pointer = pointer;
+        this.keys = keys;
+        this.pad = pad;
         this.controls = controls;
         this.dialog = dialog;
         this.video = video;
@@ -24,8 +29,9 @@ internal sealed class MouseInput : IInputSource
     {
         var s = pointer.Current;
         s.BoostHeld = controls.Boost;
-        // A dialog or a video over the game takes the pointer.
-        if (dialog.IsOpen || video.IsPlaying) s.Held = s.BoostHeld = false;
+        s.KeyPressed = keys.FirstPressed != Raylib_cs.KeyboardKey.Null || pad.AnyPressed;
+        // A dialog or a video over the game takes the pointer and the keys.
+        if (dialog.IsOpen || video.IsPlaying) s.Held = s.BoostHeld = s.KeyPressed = false;
         return s;
     }
 }

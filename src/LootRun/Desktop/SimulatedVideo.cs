@@ -7,15 +7,21 @@ namespace LootRun.Desktop;
 /// <summary>The desktop's stand-in for the rewarded-video service: a load is ready after a moment,
 /// and a shown video plays on screen for a few seconds with a countdown. Watching to the end reports
 /// completed (then closed); the close button reports closed only; "Learn more" reports that the
-/// viewer left. It plays in real time and takes the pointer while it shows.</summary>
+/// viewer left. It plays in real time and takes the pointer and the keys while it shows; the game
+/// stands still under it. A further video, asked for by the game after a watched one, says so.</summary>
 public sealed class SimulatedVideo : IAdService, IRewardedVideo
 {
     public const double LoadSeconds = 0.6;
     public const double PlaySeconds = 4.0;
     public const string CloseText = "X";
     public const string LearnMoreText = "Learn more";
+    public const string BonusText = "Bonus video";
+    public const string SponsorText = "A word from our sponsor";
 
     private int pendingLoads;
+    // Whether each waiting load, oldest first, was a further video; one bit a load.
+    private ulong furtherLoads;
+    private bool loadedFurther;
     private double loadTimer;
     private bool loaded;
     private double playTimer;
@@ -30,6 +36,9 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
     public IRewardedVideo RewardedVideo => this;
     public string? ApplicationId { get; private set; }
     public bool IsPlaying { get; private set; }
+    public bool IsShowing => IsPlaying;
+    /// <summary>The video on screen was asked for by the game after a watched one.</summary>
+    public bool IsFurther { get; private set; }
     public double SecondsLeft => IsPlaying ? Math.Max(0, PlaySeconds - playTimer) : 0;
 
     public void Initialize(string applicationId) => ApplicationId = applicationId;
@@ -37,6 +46,7 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
     public void Load(AdRequest request, string adUnitId)
     {
         if (pendingLoads == 0) loadTimer = 0;
+        if (pendingLoads < 64 && request.Further) furtherLoads |= 1UL << pendingLoads;
         pendingLoads++;
     }
 
@@ -45,6 +55,7 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
         if (!loaded || IsPlaying) return;
         loaded = false;
         IsPlaying = true;
+        IsFurther = loadedFurther;
         playTimer = 0;
         pressedButton = -1;
         wasHeld = true;
@@ -67,6 +78,8 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
         loadTimer += realSeconds;
         if (loadTimer < LoadSeconds) return;
         pendingLoads--;
+        loadedFurther = (furtherLoads & 1) != 0;
+        furtherLoads >>= 1;
         loadTimer = 0;
         loaded = true;
         Loaded?.Invoke(this, EventArgs.Empty);
@@ -86,6 +99,15 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
         if (!IsPlaying) return;
         IsPlaying = false;
         LeftApplication?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>The keys go to the video while it shows: back (Esc, B) closes it. True while it shows,
+    /// so that no key reaches the game under it.</summary>
+    public bool TakeKeys(bool back)
+    {
+        if (!IsPlaying) return false;
+        if (back) CloseEarly();
+        return true;
     }
 
     public static (Rectangle Close, Rectangle LearnMore) Layout(int width, int height)
@@ -131,7 +153,8 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
             Raylib.DrawCircleV(new Vector2(x, y), 18 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255));
             Raylib.DrawCircleV(new Vector2(x, y), 11 * s, new Raylib_cs.Color(0xB8, 0x86, 0x0B, 255));
         }
-        Centered("A word from our sponsor", height * 0.38f, 30 * s, Raylib_cs.Color.White, width);
+        if (IsFurther) Centered(BonusText, height * 0.3f, 40 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), width);
+        Centered(SponsorText, height * 0.38f, 30 * s, Raylib_cs.Color.White, width);
         string left = "Reward in " + Math.Ceiling(SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Centered(left, height * 0.46f, 40 * s, new Raylib_cs.Color(0xB8, 0xE5, 0x5E, 255), width);
         var (close, learn) = Layout(width, height);

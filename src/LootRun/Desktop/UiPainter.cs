@@ -17,11 +17,13 @@ internal static class UiPainter
     private static Canvas? canvas;
     private static float textScale = 1f;
     private static Texture2D? texture;
+    private static UiSystem? uiSystem;
 
     public static void Draw(Runtime runtime)
     {
         var canvases = runtime.Ui.Canvases;
         textScale = runtime.Preferences.TextScale;
+        uiSystem = runtime.Ui;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -39,6 +41,8 @@ internal static class UiPainter
     {
         if (!o.ActiveSelf) return;
         var parts = UiParts.Of(o);
+        // A panel opened over this one hides it, words and all.
+        if (parts.Modal is { } modal && !uiSystem!.IsDrawn(modal)) return;
         var rect = parentRect;
         var m = parentMatrix;
         var ui = parts.Rect;

@@ -18,6 +18,7 @@ internal sealed class UiParts
     public Button? Button;
     public Shadow? Shadow;
     public Outline? Outline;
+    public ModalPanel? Modal;
 
     public static UiParts Of(SceneObject o)
     {
@@ -40,5 +41,6 @@ internal sealed class UiParts
         Button = o.GetComponent<Button>();
         Shadow = o.GetComponent<Shadow>();
         Outline = o.GetComponent<Outline>();
+        Modal = o.GetComponent<ModalPanel>();
     }
 }

@@ -65,7 +65,8 @@ public sealed class ComfortTests
         g.Frames(2);
         Assert.Equal(shows, hint.ActiveSelf);
         Assert.Equal(shows, g.Runtime.Preferences.FirstRunHelpShown);
-        g.Seconds(FirstRunHelp.ShowSeconds + 0.5f);
+        g.Input.KeyPressed = true;
+        g.Frames(1);
         Assert.False(hint.ActiveSelf);
 
         // The next run, the help is remembered as shown.
@@ -100,7 +101,7 @@ public sealed class ComfortTests
         g.Play();
         g.Frames(2);
         Assert.True(hint.ActiveSelf);
-        Assert.Equal("Hold the mouse button or W to boost", hint.FindChild("Line0")!.Require<Text>().Value);
-        Assert.Equal("Press GET AWAY (or G) to escape", hint.FindChild("Line2")!.Require<Text>().Value);
+        Assert.Equal("Hold the mouse button or W to boost", hint.FindChild("Card")!.FindChild("Line0")!.Require<Text>().Value);
+        Assert.Equal("Press GET AWAY (or G) to escape", hint.FindChild("Card")!.FindChild("Line2")!.Require<Text>().Value);
     }
 }

@@ -61,4 +61,31 @@ public class SimulatedVideoTests
         Run(video, 3 * SimulatedVideo.LoadSeconds);
         Assert.Equal(2, loaded);
     }
+
+    [Fact]
+    public void A_further_video_says_so_and_back_closes_any_video_at_once()
+    {
+        var video = new SimulatedVideo();
+        var events = new List<string>();
+        video.Loaded += (_, _) => video.Show();
+        video.Closed += (_, _) => events.Add("closed");
+        video.Completed += (_, _) => events.Add("completed");
+        // The player's video, then the one the game asks for after it, waiting one behind the other.
+        video.Load(new AdRequest(), "unit");
+        video.Load(new AdRequest { Further = true }, "unit");
+        Assert.False(video.TakeKeys(back: true));
+        Run(video, SimulatedVideo.LoadSeconds + 0.05);
+        Assert.True(video.IsShowing);
+        Assert.False(video.IsFurther);
+        Assert.True(video.TakeKeys(back: false));
+        Assert.True(video.IsShowing);
+        Assert.True(video.TakeKeys(back: true));
+        Assert.False(video.IsShowing);
+
+        Run(video, SimulatedVideo.LoadSeconds + 0.05);
+        Assert.True(video.IsShowing);
+        Assert.True(video.IsFurther);
+        video.TakeKeys(back: true);
+        Assert.Equal(new[] { "closed", "closed" }, events);
+    }
 }

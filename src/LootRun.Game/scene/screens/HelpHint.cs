@@ -5,7 +5,9 @@ using static LootRun.Game.Scene.Screens.ScreenLayout;
 
 namespace LootRun.Game.Scene.Screens;
 
-/// <summary>The first-run hint card ("HelpHint"): how to play in three lines, and GOT IT.</summary>
+/// <summary>The first-run hint ("HelpHint"): a light veil and a card with how to play in three lines
+/// and GOT IT. The card sits in the lower part of the picture, clear of the road ahead of the van and
+/// of the first marker (<see cref="Options.FirstRunHelp"/> moves it up for a van that starts heading down).</summary>
 public static class HelpHint
 {
     public static readonly string[] Lines =
@@ -15,17 +17,26 @@ public static class HelpHint
         "Press GET AWAY (or Enter) to escape",
     ];
 
+    /// <summary>Where the card's centre sits, as a fraction of the picture's height.</summary>
+    public const float LowCard = 0.82f, HighCard = 0.2f;
+
+    /// <summary>Light enough that the road and the marker read through it: the card is about them.</summary>
+    public static readonly Color HintVeil = new(0.05f, 0.06f, 0.1f, 0.35f);
+
     public static SceneObject Build(UiBuilder ui, SceneObject canvas)
     {
-        var hint = ui.Node("HelpHint", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(460, 250));
-        ui.Image(hint, "UI/Panel", Palette.Panel, sliced: true);
-        ui.Label("Title", hint, TopCentre, new Vector2(0, 34), new Vector2(420, 40), "HOW TO PLAY", 28, Palette.Gold);
+        var hint = ui.Fill("HelpHint", canvas);
+        ui.Image(hint, null, HintVeil);
+        hint.AddComponent<ModalPanel>();
+        var card = ui.Node("Card", hint, new Vector2(0.5f, LowCard), Vector2.Zero, new Vector2(470, 250));
+        ui.Image(card, "UI/Panel", Palette.Ink, sliced: true);
+        ui.Label("Title", card, TopCentre, new Vector2(0, 34), new Vector2(420, 40), "HOW TO PLAY", 28, Palette.Gold);
         for (int i = 0; i < Lines.Length; i++)
-            ui.Label("Line" + i, hint, TopCentre, new Vector2(0, 80 + i * 36), new Vector2(430, 32), Lines[i], 20, Color.White);
+            ui.Label("Line" + i, card, TopCentre, new Vector2(0, 80 + i * 36), new Vector2(450, 32), Lines[i], 20, Color.White);
         // The player may have bound other keys before the first run.
-        NameKey(hint.FindChild("Line0")!, "boost", "Hold the mouse button or {0} to boost", "Hold the left mouse button to boost");
-        NameKey(hint.FindChild("Line2")!, "getaway", "Press GET AWAY (or {0}) to escape", "Press GET AWAY to escape");
-        ui.Button("GotIt", hint, BottomCentre, new Vector2(0, -36), new Vector2(180, 52), "GOT IT", Palette.Accent,
+        NameKey(card.FindChild("Line0")!, "boost", "Hold the mouse button or {0} to boost", "Hold the left mouse button to boost");
+        NameKey(card.FindChild("Line2")!, "getaway", "Press GET AWAY (or {0}) to escape", "Press GET AWAY to escape");
+        ui.Button("GotIt", card, BottomCentre, new Vector2(0, -36), new Vector2(180, 52), "GOT IT", Palette.Accent,
             () => hint.SetActive(false), 22);
         hint.SetActive(false);
         return hint;

@@ -22,7 +22,8 @@ public static class HudScreen
     {
         var gameBG = ui.Fill("GameBG", canvas);
         var barBack = ui.Node("BarBack", gameBG, TopCentre, new Vector2(16, 42), new Vector2(360, 34));
-        ui.Image(barBack, "UI/BarBack", Color.White, sliced: true);
+        // Opaque: the shops' name plates under it would read through.
+        ui.Image(barBack, "UI/BarFill", Palette.Ink, sliced: true);
         var barFill = ui.Node("Bar", barBack, Centre, Vector2.Zero, new Vector2(352, 26));
         var bar = ui.Image(barFill, "UI/BarFill", Palette.Gold);
         bar.Type = ImageType.Filled;

@@ -12,11 +12,16 @@ public static class LoadingOverlay
     {
         var loadingBG = ui.Fill("LoadingBG", canvas);
         ui.Image(loadingBG, null, Veil);
-        var spinnerBack = ui.Node("CircleBack", loadingBG, Centre, Vector2.Zero, new Vector2(120, 120));
+        // It opens over the second chance or the completed panel, which stay in sight under the veil;
+        // its words sit on a card of their own, never over a button's label.
+        loadingBG.AddComponent<ModalPanel>(m => m.HidesBelow = false);
+        var card = ui.Node("Card", loadingBG, Centre, Vector2.Zero, new Vector2(320, 240));
+        ui.Image(card, "UI/Panel", Palette.Ink, sliced: true);
+        var spinnerBack = ui.Node("CircleBack", card, Centre, new Vector2(0, -28), new Vector2(120, 120));
         ui.Image(spinnerBack, "UI/CircleBack", Color.White);
         var spinner = ui.Node("Circle", spinnerBack, Centre, Vector2.Zero, new Vector2(104, 104));
         var spinnerFill = ui.RadialFill(spinner, Palette.Gold);
-        ui.Label("Loading", loadingBG, Centre, new Vector2(0, 100), new Vector2(400, 40), "Loading video...", 24, Color.White);
+        ui.Label("Loading", card, Centre, new Vector2(0, 72), new Vector2(300, 40), "Loading video...", 24, Color.White);
         loadingBG.SetActive(false);
         cameraRig.AddComponent<UI.LoadingCircle>(l =>
         {

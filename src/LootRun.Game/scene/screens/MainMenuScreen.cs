@@ -73,6 +73,7 @@ public static class MainMenuScreen
 
         var hint = ui.Label("HoldHint", menuBG, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(520, 36), HoldHint, 18, Color.White);
         UiBuilder.Readable(hint);
+        menu.HoldHint = hint;
         // At the large text size it is wider than the picture: it breaks in two.
         hint.Require<Text>().Wrap = true;
         hint.AddComponent<KeyHint>(k =>

@@ -16,8 +16,6 @@ public static class OptionsPanel
     public static SceneObject Build(UiBuilder ui, SceneObject canvas)
     {
         var card = ui.Overlay("OptionsBG", canvas, out var optionsBG, 930);
-        // It opens over the settings panel, whose words would read through a see-through card.
-        card.Require<Image>().Color = Palette.Panel.WithAlpha(0.97f);
         ui.Label("Title", card, TopCentre, new Vector2(0, 52), new Vector2(420, 50), Title, 30, Color.White);
         var c = optionsBG.AddComponent<OptionsControl>();
         int row = 0;

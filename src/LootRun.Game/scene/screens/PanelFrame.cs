@@ -14,9 +14,9 @@ public static class PanelFrame
     {
         var root = ui.Fill(name, canvas);
         ui.Image(root, null, Veil);
+        root.AddComponent<ModalPanel>();
         var card = ui.Node("Card", root, Centre, Vector2.Zero, cardSize);
-        // Nearly opaque: the menu behind would show its own coins through the card's.
-        ui.Image(card, "UI/Panel", Palette.Ink.WithAlpha(0.97f), sliced: true);
+        ui.Image(card, "UI/Panel", Palette.Ink, sliced: true);
         // 32, so that "FORTUNE WHEEL" at the large text size still ends clear of the close button.
         ui.Label("Title", card, TopCentre, new Vector2(0, 50), new Vector2(400, 50), title, 32, Palette.Gold);
         var close = ui.Node("Close", card, new Vector2(1, 0), new Vector2(-46, 50), new Vector2(60, 60));

@@ -13,6 +13,6 @@ public static class ScreenLayout
 
     /// <summary>The soft drop shadow under the big buttons.</summary>
     public static readonly Color ButtonShadow = new(0, 0, 0, 0.35f);
-    /// <summary>The dark veil behind a full-screen overlay.</summary>
-    public static readonly Color Veil = new(0.05f, 0.06f, 0.1f, 0.6f);
+    /// <summary>The dark veil behind a full-screen overlay: what lies under it stays in sight, darkened.</summary>
+    public static readonly Color Veil = new(0.05f, 0.06f, 0.1f, 0.7f);
 }

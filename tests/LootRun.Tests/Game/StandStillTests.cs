@@ -1,0 +1,119 @@
+using LootRun.Engine;
+using LootRun.Game.Ads;
+
+namespace LootRun.Tests.Game;
+
+/// <summary>The game stands still, as under the pause, while the first run's card teaches and while a
+/// video plays over it: no game time, no driving, no robbery, no traffic.</summary>
+public sealed class StandStillTests
+{
+    private static SceneObject Hint(GameFixture g) => g.Runtime.Objects.First(o => o.Name == "HelpHint");
+
+    private static (double Elapsed, System.Numerics.Vector3 Van, int Traffic, bool Robbing) Moment(GameFixture g) =>
+        (g.Runtime.Time.Elapsed, g.Van.Object.Position, g.Runtime.WithTag("Enemy").Count, g.Van.robbing);
+
+    public enum Dismiss { Click, BoostKey, OtherKey }
+
+    [Theory]
+    [InlineData(Dismiss.Click)]
+    [InlineData(Dismiss.BoostKey)]
+    [InlineData(Dismiss.OtherKey)]
+    public void The_first_run_card_holds_the_run_until_a_press_that_does_not_boost(Dismiss how)
+    {
+        // Level 2 has traffic streets; its van would reach the first shop in a few seconds.
+        using var g = new GameFixture(level: 2);
+        g.Runtime.Preferences.HelpAllowed = true;
+        g.Play();
+        g.Frames(2);
+        Assert.True(Hint(g).ActiveSelf);
+        Assert.True(g.Runtime.Ui.PanelOpen);
+        var before = Moment(g);
+        g.Seconds(6f);
+        Assert.Equal(before, Moment(g));
+        Assert.True(Hint(g).ActiveSelf, "the card stays until the player answers it");
+
+        // The press goes down and is held a second: it dismisses the card and nothing else.
+        g.Input.Held = how == Dismiss.Click;
+        g.Input.BoostHeld = how == Dismiss.BoostKey;
+        g.Input.KeyPressed = how != Dismiss.Click;
+        g.Frames(1);
+        Assert.False(Hint(g).ActiveSelf);
+        Assert.False(g.Runtime.GameHeld);
+        for (int i = 0; i < 60; i++)
+        {
+            g.Frames(1);
+            Assert.False(g.Van.boost, "the dismissing press boosted the van");
+        }
+        Assert.True(g.Runtime.Time.Elapsed > before.Elapsed + 0.9);
+        Assert.NotEqual(before.Van, g.Van.Object.Position);
+
+        // Let go and pressed again, it boosts as always.
+        g.Input.Held = g.Input.BoostHeld = false;
+        g.Frames(1);
+        g.Input.Held = true;
+        g.Frames(3);
+        Assert.True(g.Van.boost);
+    }
+
+    [Fact]
+    public void No_game_time_passes_under_a_video_and_the_run_goes_on_after_it()
+    {
+        using var g = new GameFixture(level: 2);
+        var ads = (ScriptedAdService)g.Runtime.Ads;
+        ads.ShowPumps = 240;
+        g.Play();
+        g.Frames(30);
+        g.Runtime.Find("GameManager")!.Require<AdsMain>().RequestReward();
+        g.Frames(1);
+        Assert.True(ads.IsShowing);
+        Assert.True(g.Runtime.StandsStill);
+        var before = Moment(g);
+        g.Input.Held = true;            // the video takes the input: this is no boost
+        for (int i = 0; i < 200; i++)
+        {
+            g.Frames(1);
+            Assert.Equal(before, Moment(g));
+        }
+        g.Input.Held = false;
+        g.Until(() => !ads.IsShowing, maxFrames: 60, "the video ends");
+        g.Frames(30);
+        Assert.True(g.Runtime.Time.Elapsed > before.Elapsed + 0.4);
+        Assert.NotEqual(before.Van, g.Van.Object.Position);
+    }
+
+    [Fact]
+    public void A_video_asked_for_by_the_game_after_a_watched_one_says_it_is_a_further_one()
+    {
+        using var g = new GameFixture();
+        var requests = new List<AdRequest>();
+        var ads = new RecordingAds(requests);
+        g.Runtime.Ads = ads;
+        g.Reload();
+        var main = g.Runtime.Find("GameManager")!.Require<AdsMain>();
+        main.RequestReward();
+        Assert.False(requests[0].Further);
+        // Completions until the one-in-four draw asks for a further video.
+        for (int i = 0; i < 200 && requests.Count == 1; i++)
+        {
+            AdsMain.completedreward = true;
+            g.Runtime.Clock.Advance(0.37);
+            g.Frames(1);
+        }
+        Assert.Equal(2, requests.Count);
+        Assert.True(requests[1].Further);
+    }
+
+    private sealed class RecordingAds(List<AdRequest> requests) : IAdService, IRewardedVideo
+    {
+        public IRewardedVideo RewardedVideo => this;
+        public bool IsShowing => false;
+        public void Initialize(string applicationId) { }
+        public void Pump(double realSeconds) { }
+        public void Load(AdRequest request, string adUnitId) => requests.Add(request);
+        public void Show() { }
+        public event EventHandler? Loaded { add { } remove { } }
+        public event EventHandler? Closed { add { } remove { } }
+        public event EventHandler? Completed { add { } remove { } }
+        public event EventHandler? LeftApplication { add { } remove { } }
+    }
+}
