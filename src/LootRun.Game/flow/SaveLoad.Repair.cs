@@ -1,4 +1,5 @@
 using System.Globalization;
+using LootRun.Engine;
 
 namespace SaveLoadSystem;
 
@@ -14,8 +15,6 @@ public static partial class SaveLoad
         "0", DefaultList, DefaultList, "1", "1", "1", "1", "0", "0",
         "1", "1", "0", "1",
     };
-
-    private const string DamagedSuffix = ".damaged-";
 
     /// <summary>
     /// Gives every missing line up to <see cref="LastLine"/> its default, in order, and changes no line
@@ -133,12 +132,5 @@ public static partial class SaveLoad
     }
 
     /// <summary>"data.eg.damaged-YYYYMMDD-HHMMSS", with "-2", "-3", ... added when that name is taken.</summary>
-    internal static string DamagedCopyPath(string path, DateTime at)
-    {
-        string stem = path + DamagedSuffix + at.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string candidate = stem;
-        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
-            candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return candidate;
-    }
+    internal static string DamagedCopyPath(string path, DateTime at) => DamagedCopy.PathFor(path, at);
 }

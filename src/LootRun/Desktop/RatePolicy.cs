@@ -19,6 +19,8 @@ public sealed class RatePolicy
     private readonly IClock clock;
     private readonly Action<string>? log;
     private bool shownThisSession;
+    // The path is no file (a pipe, a folder): it is never opened nor written over.
+    private bool refused;
 
     public RatePolicy(string? dataFolder, IClock clock, Action<string>? log = null)
     {
@@ -53,24 +55,47 @@ public sealed class RatePolicy
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        if (FileLook.NotRegularFile(path) is { } notAFile)
+        {
+            refused = true;
+            log?.Invoke($"rate prompt: '{path}' is refused ({notAFile}); it is left alone and no choice is remembered this run");
+            return;
+        }
+        byte[] bytes;
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"rate prompt: ignoring '{path}' ({e.Message})");
+            return;
+        }
+        try
+        {
+            var s = JsonSerializer.Deserialize<Stored>(bytes, StrictJson);
             if (s == null) return;
             Rated = s.Rated;
             if (s.NotNowAt != null && DateTime.TryParse(s.NotNowAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at))
                 NotNowAt = at;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or ArgumentException or NotSupportedException)
         {
-            log?.Invoke($"rate prompt: ignoring '{path}' ({e.Message})");
+            // Damaged: kept aside once, read as no choice yet, and replaced by the next choice.
+            string kept;
+            try { kept = DamagedCopy.Keep(path, bytes, DateTime.Now); }
+            catch (Exception k) when (k is IOException or UnauthorizedAccessException) { kept = $"nowhere ({k.Message})"; }
+            log?.Invoke($"rate prompt: '{path}' is damaged ({e.Message}); kept as {kept}, no choice yet");
         }
     }
 
+    private static readonly JsonSerializerOptions StrictJson = new() { AllowDuplicateProperties = false };
+
     private void Store()
     {
-        if (path == null) return;
+        if (path == null || refused) return;
         var text = JsonSerializer.Serialize(new Stored(Rated, NotNowAt?.ToString("o", CultureInfo.InvariantCulture)));
         string temp = path + ".tmp";
         try

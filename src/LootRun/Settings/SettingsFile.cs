@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,6 +15,8 @@ public sealed class SettingsFile
     public const string FileName = "settings.json";
 
     private JsonObject root = new();
+    // Why the path is no file the game may replace, since the last load; null when it may.
+    private string? refused;
 
     public SettingsFile(string folder) => Folder = folder;
 
@@ -46,15 +47,22 @@ public sealed class SettingsFile
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     /// <summary>Reads the file into the preferences, the mix and <see cref="Window"/>. A missing file
-    /// gives the defaults silently; an unreadable or damaged one logs one line (returned too).</summary>
+    /// gives the defaults silently; an unreadable or damaged one logs one line (returned too). A path that
+    /// is no regular file (a pipe, say) is refused unopened and never written over.</summary>
     public string? Load(Preferences prefs, SoundMix mix)
     {
         root = new JsonObject();
-        string text;
+        refused = null;
+        byte[] bytes;
         try
         {
+            if (FileLook.NotRegularFile(FilePath) is { } notAFile)
+            {
+                refused = notAFile;
+                return $"{FilePath} is refused: {notAFile}; it is left alone and the default settings are used";
+            }
             if (!File.Exists(FilePath)) return null;
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
@@ -62,13 +70,14 @@ public sealed class SettingsFile
         }
         try
         {
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+            var node = JsonNode.Parse(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), documentOptions: options);
             if (node is not JsonObject obj) throw new JsonException("not a JSON object");
             root = obj;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            string kept = KeepDamaged();
+            string kept = KeepDamaged(bytes);
             return $"{FilePath} is damaged ({e.Message}); kept as {kept}, using default settings";
         }
         Read(prefs, mix);
@@ -131,6 +140,7 @@ public sealed class SettingsFile
 
     private string? WriteAtomically(string text)
     {
+        if (refused != null) return null;
         string temp = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
@@ -146,14 +156,12 @@ public sealed class SettingsFile
         }
     }
 
-    /// <summary>Copies the damaged file aside (settings.json.damaged-YYYYMMDD-HHMMSS) and returns that name.</summary>
-    private string KeepDamaged()
+    /// <summary>Copies the damaged file aside (settings.json.damaged-YYYYMMDD-HHMMSS), once, and returns that name.</summary>
+    private string KeepDamaged(byte[] bytes)
     {
-        string copy = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Copy(FilePath, copy, overwrite: true);
-            return copy;
+            return DamagedCopy.Keep(FilePath, bytes, DateTime.Now);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {

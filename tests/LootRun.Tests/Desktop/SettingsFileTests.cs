@@ -84,6 +84,8 @@ public sealed class SettingsFileTests
     [InlineData("[1, 2, 3]")]                      // JSON, but not an object
     [InlineData("\0\0\0\0")]                       // a disk error
     [InlineData("")]
+    [InlineData("{ \"master\": 0.3, \"master\": 0.9 }")]                 // a key twice, by a hand edit
+    [InlineData("{ \"window\": { \"width\": 600, \"width\": 700 } }")]   // twice in an inner object
     public void A_damaged_file_is_kept_aside_and_the_defaults_are_used(string content)
     {
         using var dir = new TempDir();
@@ -94,12 +96,16 @@ public sealed class SettingsFileTests
         var file = new SettingsFile(dir.Path);
 
         var problem = file.Load(prefs, mix);
+        // The window's size is read before the window opens, then everything again: still one copy,
+        // and so at every later start that finds the file as it was.
+        Assert.NotNull(new SettingsFile(dir.Path).Load(new Preferences(), new SoundMix()));
 
         Assert.NotNull(problem);
         Assert.Contains("damaged", problem);
         var kept = Directory.GetFiles(dir.Path, SettingsFile.FileName + ".damaged-*");
         Assert.Single(kept);
         Assert.Equal(content, File.ReadAllText(kept[0]));
+        Assert.Contains(kept[0], problem);
         // Nothing from the damaged file, and the defaults for what it held.
         Assert.Equal(ShakeLevel.Off, prefs.Shake);
         Assert.Equal(0.1f, mix.Master);
@@ -152,6 +158,33 @@ public sealed class SettingsFileTests
         Assert.Contains("No space left", problem);
         Assert.Equal(good, File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(dir.Path));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task A_path_that_is_no_file_is_refused_unopened_and_never_written_over(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, SettingsFile.FileName);
+        if (kind == "pipe") Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        var prefs = new Preferences();
+        var mix = new SoundMix { Master = 0.4f };
+        var file = new SettingsFile(dir.Path);
+
+        // Off the test's thread: opening the pipe would wait for a writer for ever.
+        var load = Task.Run(() => file.Load(prefs, mix));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "loading hangs on a " + kind);
+
+        Assert.Contains("refused", await load);
+        Assert.Equal(0.4f, mix.Master);
+        prefs.Shake = ShakeLevel.Off;
+        Assert.Null(file.Save(prefs, mix));
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        Assert.Equal(kind == "pipe", File.Exists(path) && !Directory.Exists(path));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Theory]

@@ -55,15 +55,45 @@ public class RatePolicyTests
     [InlineData("{\"Rated\": \"yes\"}")]
     [InlineData("")]
     [InlineData("{\"Rated\": false, \"NotNowAt\": \"yesterday\"}")]
+    [InlineData("{\"Rated\": true, \"Rated\": false}")]
     public void A_damaged_rate_file_counts_as_no_choice(string text)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(RatePolicy.FileName), text);
         var p = new RatePolicy(dir.Path, new SimulatedClock(Start), _ => { });
+        // A second start before any choice meets the same file: it is copied aside no second time.
+        _ = new RatePolicy(dir.Path, new SimulatedClock(Start), _ => { });
         Assert.False(p.Rated);
         Assert.True(p.TryShow());
         p.Chose(RatePromptChoice.NotNow);
         Assert.False(Session(dir, TimeSpan.FromDays(1)).TryShow());
+        // What the parser refused is kept, once; a file it read (a date it could not use) is not damaged.
+        var kept = Directory.GetFiles(dir.Path, RatePolicy.FileName + ".damaged-*");
+        if (text.Contains("yesterday")) Assert.Empty(kept);
+        else Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task A_rate_path_that_is_no_file_is_refused_unopened_and_never_written_over(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        string path = dir.File(RatePolicy.FileName);
+        if (kind == "pipe") Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        var said = new List<string>();
+
+        var start = Task.Run(() => new RatePolicy(dir.Path, new SimulatedClock(Start), said.Add));
+        Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(10))) == start, "the start hangs on a " + kind);
+        var p = await start;
+        Assert.True(p.TryShow());
+        p.Chose(RatePromptChoice.Rate);
+
+        Assert.Contains(said, l => l.Contains("refused"));
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Fact]
