@@ -34,6 +34,7 @@ public static partial class SaveLoad
         write.Lines = lines;
         write.Opener = OpenTempStream;
         write.SyncFolder = SyncFolder;
+        HandOff?.Invoke(path, lines);
         write.Taken = false;
         write.Busy = true;
         if (writer == null) StartWriter();

@@ -36,6 +36,7 @@ public static partial class SaveLoad
     private static readonly AsyncLocal<string?> LocalFolder = new();
     private static readonly AsyncLocal<Func<string, Stream>?> LocalTempOpener = new();
     private static readonly AsyncLocal<Func<string, bool>?> LocalFolderSync = new();
+    private static readonly AsyncLocal<Action<string, IReadOnlyList<string>>?> LocalHandOff = new();
     // Files that could not be written this run, keyed by path: their lines live here from then on.
     private static readonly Dictionary<string, List<string>> KeptInMemory = new();
     private static readonly Dictionary<string, string> Unsaved = new();
@@ -90,6 +91,15 @@ public static partial class SaveLoad
     {
         get => LocalFolderSync.Value;
         set => LocalFolderSync.Value = value;
+    }
+
+    /// <summary>Sees every version of a file (path, scrambled lines) as it is handed to the writer: each is
+    /// what a kill could leave on the disk, whichever of them the writer gets to. Null normally. Per flow,
+    /// as above, so a test can check that a game step never leaves half of itself.</summary>
+    internal static Action<string, IReadOnlyList<string>>? HandOff
+    {
+        get => LocalHandOff.Value;
+        set => LocalHandOff.Value = value;
     }
 
     /// <summary>Why <paramref name="candidate"/> cannot be the key, or null when it can.</summary>

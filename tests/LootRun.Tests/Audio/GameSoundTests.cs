@@ -58,13 +58,14 @@ public class GameSoundTests
         Assert.True(run.Mix.Peak() < Ceiling, $"peak {WavProbe.Db(run.Mix.Peak()):0.00} dBFS");
         Assert.True(run.Music.Rms() > 0.001, "the music plays");
 
-        // The siren is louder the nearer the police car: heard as the bus level × 6 / distance past 6 units.
+        // The siren is louder the nearer the police car: heard as the effects bus's -5 dB (0.5623) × 6 / distance
+        // past 6 units.
         var siren = run.PlayedSounds.Where(p => p.Clip == "police_siren" && p.What is "loop" or "now").ToList();
         Assert.True(siren.Count >= 3, $"{siren.Count} siren lines");
         foreach (var p in siren)
         {
             var (_, d) = distances.MinBy(x => Math.Abs(x.T - p.GameTime));
-            double expected = GameMixer.EffectsTrim * Math.Min(1, 6 / d);
+            double expected = 0.5623 * Math.Min(1, 6 / d);
             Assert.True(Math.Abs(p.Heard - expected) < 0.01, $"siren at {p.GameTime:0.000} s, {d:0.0} units: heard {p.Heard:0.000}, expected {expected:0.000}");
         }
         // Called from afar to the robbing van, it closes in.

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Flow;
@@ -44,10 +45,14 @@ public sealed class SaveFuzzTests
         }
     }
 
+    /// <summary>The file's lines as an editor reads them, not as the store does: "\r\n", "\r" and "\n"
+    /// each end a line, a byte-order mark in front is no text, and nothing after the last line end is no line.</summary>
     private static List<string> Lines(byte[] bytes)
     {
         int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return SaveLoad.SplitLines(new UTF8Encoding(false).GetString(bytes, skip, bytes.Length - skip));
+        var lines = Regex.Split(new UTF8Encoding(false).GetString(bytes, skip, bytes.Length - skip), "\r\n|\r|\n").ToList();
+        if (lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
+        return lines;
     }
 
     [Fact]

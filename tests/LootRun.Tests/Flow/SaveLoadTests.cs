@@ -266,20 +266,52 @@ public sealed class SaveLoadTests
     }
 
     [Fact]
-    public void Save_OfANegativeLineOrOfTextThatWouldBreakALine_StoresNothing()
+    public void Save_OfANegativeLine_StoresNothing()
     {
         using var store = new TempStore();
         SaveLoad.SetDefault();
         byte[] before = store.Bytes();
-        string becomesLineFeed = ((char)(('\n' ^ SaveLoad.key) & 0xFFFF)).ToString();
-        string becomesLoneSurrogate = ((char)((0xD800 ^ SaveLoad.key) & 0xFFFF)).ToString();
 
         SaveLoad.Save(-1, "5");
-        SaveLoad.Save(0, "1" + becomesLineFeed + "2");
-        SaveLoad.Save(0, becomesLoneSurrogate);
-        SaveLoad.SaveSkins(new[] { "1", becomesLineFeed });
 
         Assert.Equal(before, store.Bytes());
+    }
+
+    // Characters that the default key 0x5A3C scrambles into a line end or half a surrogate pair: stored,
+    // they would split the line or turn into U+FFFD on the disk. A whole pair is stored.
+    [Theory]
+    [InlineData(new[] { 0x5A36 }, false)]            // becomes "\n"
+    [InlineData(new[] { 0x5A31 }, false)]            // becomes "\r"
+    [InlineData(new[] { 0x823C }, false)]            // becomes a lone high surrogate (0xD800)
+    [InlineData(new[] { 0x863C }, false)]            // becomes a lone low surrogate (0xDC00)
+    [InlineData(new[] { 0x863C, 0x823C }, false)]    // a low then a high: two lone halves
+    [InlineData(new[] { 0x823C, 0x863C }, true)]     // a high then a low: one whole pair
+    public void Save_AndSaveSkins_RefuseAValueThatWouldBreakItsLine(int[] plain, bool fits)
+    {
+        Assert.Equal(0x5A3C, SaveLoad.key & 0xFFFF);
+        string value = "1" + new string(Array.ConvertAll(plain, c => (char)c)) + "2";
+        foreach (bool skins in new[] { false, true })
+        {
+            using var store = new TempStore();
+            SaveLoad.SetDefault();
+            byte[] before = store.Bytes();
+
+            if (skins) SaveLoad.SaveSkins(new[] { "1", value, "0", "0", "0", "0", "0", "0", "0", "0", "0", "0", "0", "0", "0", "0" });
+            else SaveLoad.Save(0, value);
+
+            string where = skins ? "SaveSkins" : "Save";
+            string onDisk = skins ? store.PlainLines()[1].Split(',')[1] : store.PlainLines()[0];
+            string inMemory = skins ? SaveLoad.LoadSkins()[1] : SaveLoad.LoadInt(0).ToString();
+            if (fits)
+            {
+                Assert.Equal(value, onDisk);
+            }
+            else
+            {
+                Assert.True(before.SequenceEqual(store.Bytes()), where + " changed the file");
+                Assert.Equal((where, "0"), (where, inMemory));
+            }
+        }
     }
 
     [Fact]

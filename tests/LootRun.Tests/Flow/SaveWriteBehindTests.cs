@@ -1,49 +1,11 @@
 using System.Text;
 using LootRun.Game.Flow;
+using LootRun.Game.Player;
 using LootRun.Hosts;
 using LootRun.Tests.Game;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Flow;
-
-/// <summary>
-/// Opens the writer's temporary files for a test: the first open waits until the test lets it go, so a
-/// write is held on its way to the disk while the test writes and reads; it then fails like a full disk
-/// when asked to. Keeps the bytes of every file it lets through.
-/// </summary>
-internal sealed class HeldOpener
-{
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-    private readonly ManualResetEventSlim entered = new();
-    private readonly ManualResetEventSlim released = new();
-    private readonly bool fail;
-    private int opens;
-
-    public HeldOpener(bool fail = false) => this.fail = fail;
-
-    public List<byte[]> Written { get; } = new();
-    public int Opens => Volatile.Read(ref opens);
-
-    public Stream Open(string path)
-    {
-        if (Interlocked.Increment(ref opens) == 1)
-        {
-            entered.Set();
-            // A store that wrote on the caller's thread would wait here for a release that never comes.
-            if (!released.Wait(Patience)) throw new TimeoutException("the test never let the write go");
-        }
-        if (fail) throw new IOException("No space left on device");
-        return new LevelCompletionTests.RecordingStream(new FileStream(path, FileMode.CreateNew), Written);
-    }
-
-    /// <summary>Returns once the writer is inside its first open.</summary>
-    public void WaitUntilHeld() => Assert.True(entered.Wait(Patience), "the writer never opened its temporary file");
-
-    public void Release() => released.Set();
-
-    public static string[] Plain(byte[] file) =>
-        Encoding.UTF8.GetString(file).TrimEnd('\n').Split('\n').Select(SaveLoad.EncryptDecrypt).ToArray();
-}
 
 /// <summary>The save file is written beside the caller: a write returns at once, later writes to the
 /// same file take the place of one still waiting, and reads see the newest at once.</summary>
@@ -125,9 +87,14 @@ public sealed class SaveWriteBehindTests
         };
         try
         {
-            int code = Launcher.Run(new[] { "--headless", "--autoplay", "--data-dir", store.Folder, "--clock", "2026-03-01T10:00:00", "--frames", "6000" },
-                TextWriter.Null, TextWriter.Null);
-            Assert.Equal(0, code);
+            var options = new HostOptions { Headless = true, DataDir = store.Folder, Frames = 10 };
+            using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
+            host.Step(1);
+            // The win set up directly: the loot at its goal, so the next frame completes level 1.
+            var van = host.Runtime.Find("Car")!.Require<GameController>();
+            van.cash = 1f;
+            Assert.Equal(0, host.Run());
+            Assert.True(van.win);
         }
         finally
         {
@@ -136,7 +103,7 @@ public sealed class SaveWriteBehindTests
 
         string[] lines = HeldOpener.Plain(File.ReadAllBytes(store.FilePath));
         Assert.NotEqual(before, Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath)));
-        Assert.Equal(SaveLoad.LastLine + 1, lines.Length);
+        Assert.Equal(13, lines.Length);
         Assert.Equal("2", lines[4]);
         Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
     }

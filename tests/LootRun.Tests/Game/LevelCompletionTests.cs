@@ -1,4 +1,5 @@
 using LootRun.Engine;
+using LootRun.Tests.Flow;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game;
@@ -54,29 +55,22 @@ public class LevelCompletionTests
     }
 
     [Fact]
-    public void Completing_a_level_writes_level_and_coins_in_one_replace_of_the_file()
+    public void Completing_a_level_never_leaves_a_file_with_the_level_raised_and_the_reward_unpaid()
     {
         using var g = new GameFixture(level: 4, prepareSave: () => SaveLoad.Save(0, "100"));
-        var replaces = new List<byte[]>();
-        SaveLoad.OpenTempStream = p => new RecordingStream(new FileStream(p, FileMode.CreateNew), replaces);
-        try
-        {
-            g.Van.cash = 1f;
-            g.Frames(3);
-        }
-        finally
-        {
-            SaveLoad.OpenTempStream = null;
-        }
-
+        using var watch = new StepWatch();
+        g.Van.shopmultiplier = 1;
+        g.Van.cash = 1f;
+        g.Frames(3);
         Assert.True(g.Van.win);
-        SaveLoad.Flush();
-        // One replace: a kill before it keeps level 4 and 100 coins, after it level 5 with the reward paid.
-        byte[] only = Assert.Single(replaces);
-        string[] lines = System.Text.Encoding.UTF8.GetString(only).TrimEnd('\n').Split('\n').Select(SaveLoad.EncryptDecrypt).ToArray();
-        Assert.Equal("5", lines[4]);
-        Assert.Equal((100 + g.Van.endreward).ToString(), lines[0]);
-        Assert.Equal("1", lines[11]);
+        string[] landed = watch.Land();
+
+        // A kill at any moment keeps level 4 with 100 coins and no win, or level 5 with the reward and the win.
+        int reward = g.Van.endreward;
+        Assert.InRange(reward, 50, 124);
+        string after = $"level 5, coins {100 + reward}, wins 1";
+        watch.AssertNoHalfStep(l => $"level {l[4]}, coins {l[0]}, wins {l[11]}", "level 4, coins 100, wins 0", after);
+        Assert.Equal(after, $"level {landed[4]}, coins {landed[0]}, wins {landed[11]}");
         Assert.Equal("LEVEL 4 COMPLETE", g.Manager.CompletedLevel.Value);
     }
 
@@ -93,38 +87,5 @@ public class LevelCompletionTests
         Assert.True(g.Van.win);
         Assert.Equal(int.MaxValue, g.Van.endreward);
         Assert.Equal(int.MaxValue, SaveLoad.LoadInt(0));
-    }
-
-    /// <summary>Keeps a copy of every byte written to a temporary save file.</summary>
-    internal sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
-    {
-        private readonly MemoryStream copy = new();
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            inner.Write(buffer, offset, count);
-            copy.Write(buffer, offset, count);
-        }
-
-        public override void Flush() => inner.Flush(flushToDisk: true);
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-                written.Add(copy.ToArray());
-            }
-            base.Dispose(disposing);
-        }
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -23,7 +23,7 @@ public class CommandLineTests
         Assert.Equal("", o.ConfigDir);   // the OS config folder
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
-        Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
+        Assert.Equal(600, o.HeadlessFrames);
         Assert.Equal(1f / 60f, o.Dt);
         Assert.Null(o.ClockStart);
         Assert.Null(o.ReportFile);

@@ -38,8 +38,9 @@ public class LauncherTests
 
         Assert.True(code == 0, err);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(HostOptions.DefaultHeadlessFrames, json.RootElement.GetProperty("frames").GetInt64());
-        Assert.Equal(HostOptions.DefaultHeadlessFrames * 0.05, json.RootElement.GetProperty("simSeconds").GetDouble(), 3);
+        // The headless default is 600 frames: 30 s at 0.05 s a frame.
+        Assert.Equal(600, json.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(30.0, json.RootElement.GetProperty("simSeconds").GetDouble(), 3);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using LootRun.Engine;
 using LootRun.Game.Economy;
 using LootRun.Game.Scene.Screens;
+using LootRun.Tests.Flow;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game.Economy;
@@ -28,10 +29,20 @@ public class FortuneWheelTests
         for (int i = 0; i < frames; i++) s.Runtime.RunFrame(Sixteenth);
     }
 
+    // Every sector: the angle drawn, the rotation the wheel rests at, and what that sector pays.
     [Theory]
-    [InlineData(360, 0, 100)]
     [InlineData(30, -30, 10)]
+    [InlineData(60, -60, 30)]
+    [InlineData(90, -90, 70)]
+    [InlineData(120, -120, 10)]
+    [InlineData(150, -150, 20)]
     [InlineData(180, -180, 90)]
+    [InlineData(210, -210, 10)]
+    [InlineData(240, -240, 30)]
+    [InlineData(270, -270, 50)]
+    [InlineData(300, -300, 10)]
+    [InlineData(330, -330, 20)]
+    [InlineData(360, 0, 100)]
     public void A_spin_with_300_coins_counts_down_turns_and_pays_the_sector_it_stops_on(int angle, int rest, int prize)
     {
         using var s = new EconomyScene(coins: 300);
@@ -117,6 +128,23 @@ public class FortuneWheelTests
         Spin(s, 50);
         Assert.Equal(600 + 5 - 300 + 70, SaveLoad.LoadInt(0));
         Assert.Equal("3", SaveLoad.LoadSkins()[2]);
+    }
+
+    [Fact]
+    public void The_payout_never_leaves_a_file_with_the_spin_paid_for_and_the_prize_not_paid()
+    {
+        using var s = new EconomyScene(coins: 1000);
+        s.Open(FortuneWheelPanel.Name);
+        var w = Wheel(s);
+        NextAngle(s, 90);
+        using var watch = new StepWatch();
+        w.TurnWheel();
+        Spin(s, 70);
+        string[] landed = watch.Land();
+
+        // 1000 less the spin's 300, plus the 70 of the sector at -90.
+        watch.AssertNoHalfStep(l => "coins " + l[0], "coins 1000", "coins 770");
+        Assert.Equal("770", landed[0]);
     }
 
     [Theory]

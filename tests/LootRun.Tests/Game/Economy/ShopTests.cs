@@ -4,6 +4,7 @@ using LootRun.Game.Economy;
 using LootRun.Game.Flow;
 using LootRun.Game.Scene;
 using LootRun.Game.Scene.Screens;
+using LootRun.Tests.Flow;
 using SaveLoadSystem;
 
 namespace LootRun.Tests.Game.Economy;
@@ -78,27 +79,19 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_buy_reaches_the_disk_in_one_replace_of_the_save()
+    public void A_buy_never_leaves_a_file_with_the_coins_paid_and_the_van_not_owned_or_not_selected()
     {
         using var s = new EconomyScene(coins: 1000);
         s.Open(ShopPanel.Name);
-        var replaces = new List<string>();
-        SaveLoad.OpenTempStream = p =>
-        {
-            replaces.Add(p);
-            return new FileStream(p, FileMode.CreateNew);
-        };
-        try
-        {
-            s.Click(s.Van(5));
-        }
-        finally
-        {
-            SaveLoad.OpenTempStream = null;
-        }
-        SaveLoad.Flush();
-        Assert.Single(replaces);
-        Assert.Equal((0, "5", 5), (SaveLoad.LoadInt(0), SaveLoad.LoadSkins()[4], SaveLoad.LoadInt(5)));
+        using var watch = new StepWatch();
+        s.Click(s.Van(5));
+        string[] landed = watch.Land();
+
+        // Line 0 the coins, line 1 the vans owned, line 5 the van selected.
+        const string before = "coins 1000, vans 1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0, van 1";
+        const string after = "coins 0, vans 1,0,0,0,5,0,0,0,0,0,0,0,0,0,0,0, van 5";
+        watch.AssertNoHalfStep(l => $"coins {l[0]}, vans {l[1]}, van {l[5]}", before, after);
+        Assert.Equal(after, $"coins {landed[0]}, vans {landed[1]}, van {landed[5]}");
     }
 
     [Fact]

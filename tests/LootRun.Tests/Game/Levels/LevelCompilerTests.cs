@@ -38,8 +38,10 @@ public class LevelCompilerTests
         // The corner at (0,24): in along +y, out along +x, a right turn.
         var start = player[2];
         var end = player[3];
-        Assert.Equal(new Vector2(0, 24 - CornerRule.StartZoneDistance), start.Position);
-        Assert.Equal(new Vector2(CornerRule.EndZoneDistance, 24), end.Position);
+        // 4.84 before the corner (5.5 less the police circle's 0.3, the 0.02 skin and half the 0.68 zone),
+        // 5.16 after it (4.5 plus the same).
+        Assert.Equal((0f, 19.16f), (start.Position.X, MathF.Round(start.Position.Y, 4)));
+        Assert.Equal((5.16f, 24f), (MathF.Round(end.Position.X, 4), end.Position.Y));
         Assert.True((start.Heading + 0) % 360 < 180, "a right turn");
         Assert.All(layout.Corners, c => Assert.True(c.Right));
     }
