@@ -26,6 +26,9 @@ public sealed class UiSystem
     /// <summary>In draw order: lower SortOrder first, then creation order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>How wide the host draws a text; survives scene loads.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new EstimatedTextMeasure();
+
     /// <summary>The last pressed control (button or toggle); a press on anything else clears it.</summary>
     public SceneObject? CurrentSelected { get; set; }
 

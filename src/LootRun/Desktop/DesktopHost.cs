@@ -113,6 +113,7 @@ public sealed class DesktopHost : IHost
         settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root, Runtime.Log.Write);
+        Runtime.Ui.TextMeasure = new FontTextMeasure();
         WindowIcon.Set(Runtime.Resources.Root, Runtime.Log.Write);
         settings.PlaceWindow();
 

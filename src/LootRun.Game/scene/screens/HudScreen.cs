@@ -63,7 +63,8 @@ public static class HudScreen
         var bubble = ui.Fill("Bubble", quote);
         ui.Image(bubble, "UI/Panel", Color.White, sliced: true);
         var quoteText = ui.Fill("Line", bubble);
-        ui.Text(quoteText, "", 22, Palette.Ink);
+        var line = ui.Text(quoteText, "", 22, Palette.Ink);
+        quote.AddComponent<FitToText>(f => f.Target = line);
         // The bubble's tail, pointing down at the van.
         var tail = ui.Node("Tail", quote, new Vector2(0.22f, 1), new Vector2(0, -2), new Vector2(22, 22));
         tail.Require<UiRect>().Rotation = 45;

@@ -57,4 +57,44 @@ public class HudTests
         g.Reload();
         Assert.Equal(MainMenuScreen.HoldHint, g.Menu.MainMenuBG.FindChild("HoldHint")!.Require<Text>().Value);
     }
+
+    /// <summary>A face whose letters are all as wide as their size: a wide font, so a bubble sized by
+    /// a fixed guess would cut it.</summary>
+    private sealed class WideFace : ITextMeasure
+    {
+        public float Width(string text, float size, bool bold) => text.Length * size * 0.75f;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_speech_bubble_is_sized_to_each_line_in_the_font_and_stays_on_screen(bool largeText)
+    {
+        using var g = new GameFixture();
+        g.Runtime.Ui.TextMeasure = new WideFace();
+        g.Runtime.Preferences.LargeText = largeText;
+        g.Play();
+        var quote = g.Van.Quote;
+        var line = quote.GetChild(0).GetChild(0).Require<Text>();
+        float size = 22 * (largeText ? 1.2f : 1f);
+        foreach (var said in LootRun.Game.Scene.Quotes.Start.Concat(LootRun.Game.Scene.Quotes.Escape))
+        {
+            line.Value = said;
+            g.Frames(1);
+            var rect = quote.Require<UiRect>().Rect;
+            float needed = said.Length * size * 0.75f;
+            float inner = rect.Width - 40;
+            // On one line the words fit across; broken, the bubble is tall enough for the lines they need.
+            if (!line.Wrap) Assert.True(inner >= needed, $"\"{said}\" needs {needed}, has {inner}");
+            int least = (int)MathF.Ceiling(needed / inner);
+            Assert.True(rect.Height >= least * size + 20, $"\"{said}\" is {rect.Height} high for {least} lines");
+            var m = quote.Require<UiRect>().CanvasTransform;
+            float left = Vector2.Transform(new Vector2(rect.X, 0), m).X, right = Vector2.Transform(new Vector2(rect.Right, 0), m).X;
+            Assert.InRange(left, 0, 540);
+            Assert.InRange(right, 0, 540);
+        }
+        line.Value = "Go!";
+        g.Frames(1);
+        Assert.InRange(quote.Require<UiRect>().Rect.Width, 100, 200);
+    }
 }
