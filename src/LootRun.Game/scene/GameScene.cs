@@ -67,6 +67,8 @@ public static class GameScene
         menu.ShopPanel = ShopPanel.Build(ui, canvas, rt);
         menu.WheelPanel = FortuneWheelPanel.Build(ui, canvas);
         menu.MapPanel = MapChoosePanel.Build(ui, canvas);
+        menu.ShopCoinsTxt = menu.ShopPanel.Require<Economy.CosmeticManager>().CoinNum.Require<Text>();
+        menu.WheelCoinsTxt = menu.WheelPanel.Require<Economy.FortuneWheelManager>().CurrentCoinsText;
         LoadingOverlay.Build(ui, canvas, cameraRig);
         SaveNoticeBar.Build(ui, canvas);
 

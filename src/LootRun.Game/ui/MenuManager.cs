@@ -8,7 +8,7 @@ namespace LootRun.Game.UI;
 /// <summary>The main menu, the start screen of every scene load: the sound button (a global mute in
 /// save line 3), the shop alert, the coin total, the buttons that open other panels, and the hand-over
 /// to the in-game panel when PLAY is pressed.</summary>
-public sealed class MenuManager : Component, IFirstFrame, IFrameStep
+public sealed class MenuManager : Component, IFirstFrame, IFrameStep, IAfterFrame
 {
     /// <summary>The price of one cosmetic: the shop icon shows its alert from here.</summary>
     public const int AlertCoins = 1000;
@@ -30,6 +30,10 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
     public Text? CoinsTxt;
     /// <summary>The hint line at the foot of the menu, hidden while a panel is open over it.</summary>
     public SceneObject? HoldHint;
+    /// <summary>The coin counters of the shop and the wheel: while one of them is open the menu's
+    /// total shows what it shows, so the two never disagree (the wheel counts down and up).</summary>
+    public Text? ShopCoinsTxt;
+    public Text? WheelCoinsTxt;
 
     // Panels other screens build, each opened by its button here. A panel left null hides its button.
     public SceneObject? ShopPanel;
@@ -111,6 +115,14 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep
             timer = 0;
             if (Car.Exists()) Car.gameactivate();
         }
+    }
+
+    /// <summary>After every step of the frame that may count (the wheel's payout, a buy), before the picture is drawn.</summary>
+    public void AfterFrame()
+    {
+        if (openPanel == null || CoinsTxt == null) return;
+        var shown = openPanel == WheelPanel ? WheelCoinsTxt : openPanel == ShopPanel ? ShopCoinsTxt : null;
+        if (shown != null && !ReferenceEquals(shown.Value, CoinsTxt.Value)) CoinsTxt.Value = shown.Value;
     }
 
     /// <summary>Shows the coin total and the shop alert from save line 0.</summary>

@@ -75,6 +75,37 @@ public class FortuneWheelTests
     }
 
     [Fact]
+    public void The_menus_coin_box_shows_the_wheels_count_in_every_drawn_frame_of_a_spin_and_after_it()
+    {
+        using var s = new EconomyScene(coins: 1000);
+        var menu = s.Game.Menu;
+        menu.OpenPanel(menu.WheelPanel);
+        s.Game.Frames(1);
+        var w = Wheel(s);
+        NextAngle(s, 90);
+        w.TurnWheel();
+        var shown = new List<string>();
+        for (int i = 0; i < 90; i++)
+        {
+            // The picture is drawn between the frame's steps and its end.
+            s.Runtime.Frame(Sixteenth);
+            Assert.Equal(w.CurrentCoinsText.Value, menu.CoinsTxt!.Value);
+            if (shown.Count == 0 || shown[^1] != menu.CoinsTxt.Value) shown.Add(menu.CoinsTxt.Value);
+            s.Runtime.EndFrame();
+        }
+        // Counted down by the cost, then up by the prize (70 for a rest at -90), through the numbers between.
+        Assert.Contains("700", shown);
+        Assert.Equal("770", shown[^1]);
+        Assert.True(shown.Count >= 8, string.Join(" ", shown));
+        Assert.Equal(770, SaveLoad.LoadInt(0));
+
+        w.ContinueButton.Require<Button>().Press();
+        s.Game.Frames(2);
+        Assert.False(menu.WheelPanel!.ActiveSelf);
+        Assert.Equal("770", menu.CoinsTxt!.Value);
+    }
+
+    [Fact]
     public void With_299_coins_the_spin_button_does_nothing()
     {
         using var s = new EconomyScene(coins: 299);
