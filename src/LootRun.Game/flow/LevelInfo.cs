@@ -1,4 +1,5 @@
 using LootRun.Engine;
+using LootRun.Game.Levels;
 using LootRun.Game.Player;
 
 namespace LootRun.Game.Flow;
@@ -10,7 +11,10 @@ public sealed class LevelInfo : Component, IFirstFrame
 
     public RoadDir roadDir;
     public SceneObject PolicePoint = null!;
-    public int shopcount;
+    /// <summary>The level's reward multiplier: its file's <c>shopcount</c>, one of its settings.</summary>
+    public int shopcount => (int)Settings[LevelKeywords.ShopCount];
+    /// <summary>What the level file's setting keywords gave; those with a place on the van go there in the first frame.</summary>
+    public LevelSettings Settings = new();
     public SceneObject? Car;
 
     public void FirstFrame()
@@ -27,6 +31,7 @@ public sealed class LevelInfo : Component, IFirstFrame
         var van = Car.GetComponent<GameController>();
         if (van == null) return;
         van.policepoint = PolicePoint;
-        van.shopmultiplier = shopcount;
+        // shopmultiplier from shopcount, and any other setting declared with a place on the van.
+        Settings.HandTo(van);
     }
 }

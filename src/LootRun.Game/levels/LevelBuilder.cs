@@ -26,7 +26,7 @@ public static class LevelBuilder
                 _ => LevelInfo.RoadDir.right,
             };
             info.PolicePoint = policePoint;
-            info.shopcount = layout.ShopCount;
+            info.Settings = layout.Settings;
         });
 
         var ground = rt.CreateObject("Ground", root);

@@ -45,13 +45,14 @@ public static class LevelChecker
         return plans.Select(p => p.Result()).ToList();
     }
 
-    /// <summary>One level's drives, each a name and a check returning null on success or what went wrong.</summary>
+    /// <summary>One level's drives, each a name (which a failure is told by), what it showed when it passed
+    /// (drives in a row that show one thing share it), and a check returning null on success or what went wrong.</summary>
     private sealed class Plan
     {
         private int level;
         private string? failure;
         private string note = "";
-        public readonly List<(string name, Func<string?> drive)> Drives = new();
+        public readonly List<(string name, string passed, Func<string?> drive)> Drives = new();
         private string?[] outcomes = Array.Empty<string?>();
 
         public static Plan For(string contentRoot, int level)
@@ -84,21 +85,23 @@ public static class LevelChecker
                 return plan;
             }
             var d = plan.Drives;
-            d.Add(("cruise", () => Drive(contentRoot, level, layout, boost: false)));
-            d.Add(("boost", () => Drive(contentRoot, level, layout, boost: true)));
-            d.Add(("boost, released in the turns", () => Drive(contentRoot, level, layout, boost: true, releaseInTurns: true)));
-            d.Add(("cruise, boosting in the turns", () => Drive(contentRoot, level, layout, boost: false, pressInTurns: true)));
+            string laps = $"{Laps} laps at cruise, at boost and changing speed in the turns";
+            d.Add(("cruise", laps, () => Drive(contentRoot, level, layout, boost: false)));
+            d.Add(("boost", laps, () => Drive(contentRoot, level, layout, boost: true)));
+            d.Add(("boost, released in the turns", laps, () => Drive(contentRoot, level, layout, boost: true, releaseInTurns: true)));
+            d.Add(("cruise, boosting in the turns", laps, () => Drive(contentRoot, level, layout, boost: false, pressInTurns: true)));
+            string sweep = string.Create(CultureInfo.InvariantCulture, $"letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn");
             foreach (bool release in new[] { true, false })
                 for (int i = 0; i < CornerSweep.OffsetCount; i++)
                 {
                     float offset = CornerSweep.Offset(i);
-                    d.Add(("corner sweep", () => CornerSweep.Lap(contentRoot, level, layout, offset, release)));
+                    d.Add(("corner sweep", sweep, () => CornerSweep.Lap(contentRoot, level, layout, offset, release)));
                 }
-            d.Add(("road points", () => CheckRoadPoints(contentRoot, level)));
-            d.Add(("markers", () => DriveMarkers(contentRoot, level, layout)));
-            d.Add(("police", () => DrivePolice(contentRoot, level, layout)));
-            d.Add(("traffic", () => DriveTraffic(contentRoot, level, layout)));
-            d.Add(("quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level, layout)));
+            d.Add(("road points", "road points clear of traffic", () => CheckRoadPoints(contentRoot, level)));
+            d.Add(("markers", "markers", () => DriveMarkers(contentRoot, level, layout)));
+            d.Add(("police", "police", () => DrivePolice(contentRoot, level, layout)));
+            d.Add(("traffic", "traffic", () => DriveTraffic(contentRoot, level, layout)));
+            d.Add(("quiet start", "quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level, layout)));
             plan.outcomes = new string?[d.Count];
             return plan;
         }
@@ -121,8 +124,10 @@ public static class LevelChecker
             if (failure != null) return new Result(level, false, failure);
             for (int i = 0; i < Drives.Count; i++)
                 if (outcomes[i] != null) return new Result(level, false, note + Drives[i].name + ": " + outcomes[i]);
-            return new Result(level, true, note + string.Create(CultureInfo.InvariantCulture,
-                $"{Laps} laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to {CornerSweep.MaxOffset:0} before every turn; road points clear of traffic; markers; police; traffic; quiet start"));
+            var passed = new List<string>();
+            foreach (var drive in Drives)
+                if (passed.Count == 0 || passed[^1] != drive.passed) passed.Add(drive.passed);
+            return new Result(level, true, note + string.Join("; ", passed));
         }
     }
 

@@ -14,7 +14,7 @@ public static class LevelCompiler
 
     public static LevelLayout Compile(LevelSource src, int number)
     {
-        var layout = new LevelLayout { Number = number, Title = src.Title, ShopCount = src.ShopCount };
+        var layout = new LevelLayout { Number = number, Title = src.Title, Settings = src.Settings };
         LevelFormatException Bad(int line, string why) => new(src.Name, line, why);
 
         if (src.Start is not { } start) throw Bad(0, "no start");

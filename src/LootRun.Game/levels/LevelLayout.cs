@@ -10,7 +10,9 @@ public sealed class LevelLayout
 {
     public int Number;
     public string Title = "";
-    public int ShopCount = 1;
+    /// <summary>What the level file's setting keywords gave (see <see cref="LevelKeywords"/>).</summary>
+    public LevelSettings Settings = new();
+    public int ShopCount => (int)Settings[LevelKeywords.ShopCount];
     public float StartHeading;
     public Pose PolicePoint;
     public readonly List<Vector2> Circuit = new();
