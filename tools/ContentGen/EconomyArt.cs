@@ -46,9 +46,9 @@ public static class EconomyArt
             c.Line(48, 16, 16, 48, 9, White);
         });
 
-        CityArt.Draw(fonts, Map("City1"), CityArt.Kind.Suburb, "MAPLE GROVE");
-        CityArt.Draw(fonts, Map("City2"), CityArt.Kind.Downtown, "METRO BAY");
-        CityArt.Draw(fonts, Map("City3"), CityArt.Kind.Desert, "SUN CANYON");
+        CityArt.Draw(fonts, Map("City1"), CityArt.Kind.Suburb, LootRun.Game.Scene.Screens.MapChoosePanel.CityNames[0]);
+        CityArt.Draw(fonts, Map("City2"), CityArt.Kind.Downtown, LootRun.Game.Scene.Screens.MapChoosePanel.CityNames[1]);
+        CityArt.Draw(fonts, Map("City3"), CityArt.Kind.Desert, LootRun.Game.Scene.Screens.MapChoosePanel.CityNames[2]);
     }
 
     private static readonly Color[] SectorColours =

@@ -104,6 +104,16 @@ public static class UiArt
             c.Circle(44, 22, 5, Color.Blank);
             c.Poly(White, new Vector2(34, 28), new Vector2(54, 28), new Vector2(44, 44));
         });
+        // A city not yet won: over its darkened picture.
+        Icon(Ui("IconLock"), c =>
+        {
+            c.Arc(32, 27, 13, MathF.PI, MathF.Tau, 7, White);
+            c.Line(19, 27, 19, 34, 7, White, roundCaps: false);
+            c.Line(45, 27, 45, 34, 7, White, roundCaps: false);
+            c.RoundRect(10, 30, 44, 30, 7, White);
+            c.Circle(32, 42, 5, Color.Blank);
+            c.Rect(30, 42, 4, 10, Color.Blank);
+        });
 
         DrawLogo(fonts, Ui("Logo"));
     }

@@ -16,6 +16,10 @@ public sealed class MapChoose : Component, IFirstFrame, IFrameStep
     public SceneObject AchBar = null!;
     public SceneObject WinCount = null!;
     public List<Sprite> Maps = new();
+    /// <summary>Shown over a city whose wins are not reached yet: a lock and <see cref="CityName"/>.</summary>
+    public SceneObject? Locked;
+    public Text? CityName;
+    public List<string> CityNames = new();
     public int curmap;
     public int achwincount;
 
@@ -49,7 +53,10 @@ public sealed class MapChoose : Component, IFirstFrame, IFrameStep
         WinCount.Parent?.SetActive(achwincount != 0);
         WinCount.Require<Text>().Value = Decimal(Math.Clamp(w, 0, achwincount)) + "/" + Decimal(achwincount);
         AchText.Require<Text>().Value = "Get " + Decimal(achwincount) + " wins";
-        picture.Color = w >= achwincount ? Color.White : new Color(0, 0, 0, 1);
+        bool open = w >= achwincount;
+        picture.Color = open ? Color.White : new Color(0, 0, 0, 1);
+        Locked?.SetActive(!open);
+        if (CityName != null && curmap < CityNames.Count) CityName.Value = CityNames[curmap];
     }
 
     public void FrameStep()

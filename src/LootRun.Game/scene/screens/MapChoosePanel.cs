@@ -11,6 +11,8 @@ public static class MapChoosePanel
 {
     public const string Name = "MapBG";
     public const int CityCount = 3;
+    /// <summary>The cities' names, as their pictures carry them.</summary>
+    public static readonly string[] CityNames = { "MAPLE GROVE", "METRO BAY", "SUN CANYON" };
 
     public static SceneObject Build(UiBuilder ui, SceneObject canvas)
     {
@@ -19,6 +21,13 @@ public static class MapChoosePanel
         var map = ui.Node("Map", card, TopCentre, new Vector2(0, 290), new Vector2(340, 340));
         map.AddComponent<RawImage>(r => { r.Texture = ui.Sprite("Maps/City1"); r.RaycastTarget = false; });
         map.AddComponent<Animation>(a => a.DefaultClip = MapPop());
+        // Over a city not yet won, whose picture is drawn black: a lock and the city's name, so it
+        // reads as a place to win, not a picture that failed to load.
+        var locked = ui.Node("Locked", map, Centre, new Vector2(0, -10), new Vector2(300, 220));
+        var lockIcon = ui.Node("Lock", locked, TopCentre, new Vector2(0, 60), new Vector2(104, 104));
+        ui.Image(lockIcon, "UI/IconLock", Color.White).RaycastTarget = false;
+        var cityName = ui.Label("CityName", locked, TopCentre, new Vector2(0, 150), new Vector2(300, 44), "", 32, Color.White);
+        locked.SetActive(false);
 
         var achText = ui.Label("AchText", card, TopCentre, new Vector2(0, 500), new Vector2(400, 44), "", 30, Color.White);
 
@@ -41,6 +50,9 @@ public static class MapChoosePanel
             m.AchText = achText;
             m.AchBar = barBack;
             m.WinCount = winCount;
+            m.Locked = locked;
+            m.CityName = cityName.Require<Text>();
+            m.CityNames.AddRange(CityNames);
             for (int i = 1; i <= CityCount; i++) m.Maps.Add(ui.Sprite("Maps/City" + i));
         });
         PanelFrame.Arrow(ui, card, "LeftArrow", new Vector2(-215, 290), new Vector2(56, 96), 180).AddListener(manager.LeftArrow);

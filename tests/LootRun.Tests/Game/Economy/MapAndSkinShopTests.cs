@@ -7,21 +7,23 @@ namespace LootRun.Tests.Game.Economy;
 
 public class MapChooseTests
 {
-    private static (bool White, bool FrameShown, string Count, string Ach, float Fill) Shown(MapChoose m) =>
+    /// <summary>What the panel shows; Lock is the name over a locked city's black picture, null when open.</summary>
+    private static (bool White, bool FrameShown, string Count, string Ach, float Fill, string? Lock) Shown(MapChoose m) =>
         (m.Map.Require<RawImage>().Color == Color.White, m.WinCount.Parent!.ActiveSelf, m.WinCount.Require<Text>().Value,
-         m.AchText.Require<Text>().Value, m.AchBar.Require<Slider>().NormalizedValue);
+         m.AchText.Require<Text>().Value, m.AchBar.Require<Slider>().NormalizedValue,
+         m.Locked!.ActiveSelf ? m.CityName!.Value : null);
 
     [Fact]
     public void Without_a_win_count_only_the_first_city_is_open()
     {
         using var s = new EconomyScene();
         var m = s.Open(MapChoosePanel.Name).Require<MapChoose>();
-        Assert.Equal((true, false, "0/0", "Get 0 wins", 0f), Shown(m));
+        Assert.Equal((true, false, "0/0", "Get 0 wins", 0f, (string?)null), Shown(m));
         Assert.Same(m.Maps[0], m.Map.Require<RawImage>().Texture);
         m.RightArrow();
-        Assert.Equal((false, true, "0/15", "Get 15 wins", 0f), Shown(m));
+        Assert.Equal((false, true, "0/15", "Get 15 wins", 0f, "METRO BAY"), Shown(m));
         m.RightArrow();
-        Assert.Equal((false, true, "0/30", "Get 30 wins", 0f), Shown(m));
+        Assert.Equal((false, true, "0/30", "Get 30 wins", 0f, "SUN CANYON"), Shown(m));
         Assert.Same(m.Maps[2], m.Map.Require<RawImage>().Texture);
     }
 
@@ -31,10 +33,10 @@ public class MapChooseTests
         using var s = new EconomyScene(wins: 20);
         var m = s.Open(MapChoosePanel.Name).Require<MapChoose>();
         m.RightArrow();
-        Assert.Equal((true, true, "15/15", "Get 15 wins", 1f), Shown(m));
+        Assert.Equal((true, true, "15/15", "Get 15 wins", 1f, (string?)null), Shown(m));
         m.RightArrow();
         var shown = Shown(m);
-        Assert.Equal((false, "20/30"), (shown.White, shown.Count));
+        Assert.Equal((false, "20/30", "SUN CANYON"), (shown.White, shown.Count, shown.Lock));
         Assert.Equal(20f / 30f, shown.Fill, 4);
     }
 
