@@ -57,7 +57,9 @@ public static class Boot
         }
 
         // The input is chosen before the first scene loads, so nothing replaces it (or loads the scene again) after.
-        IInputSource? input = options.Autoplay ? new Autoplay.AutoPlayer(runtime) { Chain = options.Chain } : null;
+        IInputSource? input = options.Autoplay
+            ? new Autoplay.Hands(runtime, new Autoplay.AutoPlayer(runtime) { Chain = options.Chain }, options.Player.Profile)
+            : null;
         if (options.Input != null) input = options.Input(runtime, input);
         if (input != null) runtime.InputSource = input;
         runtime.LoadSceneNow(StartScene);

@@ -28,6 +28,7 @@ public static class CommandLine
         .Path("--screenshot", "FILE", "save the last frame as a PNG (window only)", (o, v) => o.Screenshot = v)
         .Flag("--autoplay", "let the built-in player drive the van", o => o.Autoplay = true)
         .Flag("--chain", "with --autoplay: play on through NEXT LEVEL and RESTART until --frames ends", o => o.Chain = true)
+        .Include(Autoplay.PlayerChoice.Table, o => o.Player)
         .Path("--report", "FILE", "write a JSON summary at exit", (o, v) => o.ReportFile = v)
         .Path("--audio-out", "FILE.wav", "write the game's sound to FILE.wav (44.1 kHz 16-bit stereo), with the\n"
             + "music and the effects beside it in FILE-music.wav and FILE-effects.wav", (o, v) => o.AudioOut = v)
@@ -66,8 +67,12 @@ public static class CommandLine
         var options = new HostOptions { DataDir = defaultDataDir };
         bool check = args.Count > 0 && args[0] == "check-levels";
         if (check) options.Mode = RunMode.CheckLevels;
-        error = (check ? CheckLevels : Game).Parse(args, check ? 1 : 0, options);
-        if (error == null && options.Mode is not (RunMode.Help or RunMode.Version) && options.Chain && !options.Autoplay) error = "--chain needs --autoplay";
+        error = (check ? CheckLevels : Game).Parse(args, check ? 1 : 0, options) ?? options.Player.Settle();
+        if (error == null && options.Mode is not (RunMode.Help or RunMode.Version) && !options.Autoplay)
+        {
+            if (options.Chain) error = "--chain needs --autoplay";
+            else if (options.Player.Given) error = "--player, --reaction and --jitter need --autoplay";
+        }
         return error == null ? options : null;
     }
 }

@@ -25,6 +25,8 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
     public bool Chain { get; set; }
+    /// <summary>With autoplay: whose hands play (--player, --reaction, --jitter; the bot's by default).</summary>
+    public Autoplay.PlayerChoice Player { get; set; } = new();
     public string? ReportFile { get; set; }
     /// <summary>The WAV file the game's mix is written to (its stems beside it); null writes none.</summary>
     public string? AudioOut { get; set; }

@@ -55,6 +55,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly List<(Vector2 pos, Vector2 vel)> traffic = new(32);
     private Vector2 tapAt;
     private int tapPhase;
+    private Intent tapIntent;
     private float vanSpeed;
     private SceneObject? lastRobbed;
     private double lastRobbedAt = -100;
@@ -90,9 +91,13 @@ public sealed class AutoPlayer : IInputSource
     private int coins;
     private bool coinsRead, coinsAtWin;
 
+    /// <summary>What this frame's press is about (read after <see cref="Sample"/>), for the hands that carry it out.</summary>
+    public Intent Intent { get; private set; }
+
     public PointerState Sample()
     {
         frames++;
+        Intent = Intent.Boost;
         if (Chain) LogMinute();
         if (!sceneVan.Exists() || !sceneManager.Exists())
         {
@@ -113,6 +118,7 @@ public sealed class AutoPlayer : IInputSource
         if (tapPhase == 1)
         {
             tapPhase = 2;
+            Intent = tapIntent == Intent.GetAway ? Intent.GetAwayRelease : tapIntent;
             return new PointerState { Held = false, Position = tapAt };
         }
         tapPhase = 0;
@@ -129,18 +135,18 @@ public sealed class AutoPlayer : IInputSource
             }
             if (!Chain) return default;
             var next = manager.CompletedBG.ActiveSelf ? van.NextLevel : manager.RestartBG.GetComponentInChildren<Button>()?.Object;
-            return TapButton(next, out var tap) ? tap : default;
+            return TapButton(next, Intent.Button, out var tap) ? tap : default;
         }
         if (finished) return default;
         // A crash with a second chance on offer: watch the video.
         if (manager.SecondChanceBG.ActiveSelf)
-            return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, out var revive) ? revive : default;
+            return TapButton(manager.SecondChanceBG.GetComponentInChildren<Button>()?.Object, Intent.Button, out var revive) ? revive : default;
 
         // The main menu: press PLAY once, as a player would, and wait while the menu leaves.
         var menu = sceneMenu.Exists() && sceneMenu.Object.IsActive ? sceneMenu : null;
         if (menu != null)
         {
-            if (!menu.disablemainmenu && TapButton(menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName), out var play)) return play;
+            if (!menu.disablemainmenu && TapButton(menu.MainMenuBG.FindChild(MainMenuScreen.PlayButtonName), Intent.Play, out var play)) return play;
             return default;
         }
 
@@ -148,11 +154,12 @@ public sealed class AutoPlayer : IInputSource
 
         if (van.robbing)
         {
+            Intent = Intent.Rob;
             if (Trace != null && police != null)
                 Trace.WriteLine(FormattableString.Invariant($"frame={frames} robbing police={policeDistance:0.0} cars={traffic.Count} fill={van.Bar.FillAmount:0.00}"));
             // Stay while the police is still far: loot on the bar only counts once the bar has caught up.
             if (van.GoButton.ActiveSelf && (police != null && policeDistance < EscapeDistance || van.Bar.FillAmount >= 1f))
-                if (TapButton(van.GoButton, out var go)) return go;
+                if (TapButton(van.GoButton, Intent.GetAway, out var go)) return go;
             return default;
         }
 
@@ -390,11 +397,12 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>Presses a visible control: down this frame, up over it the next.</summary>
-    private bool TapButton(SceneObject? control, out PointerState state)
+    private bool TapButton(SceneObject? control, Intent intent, out PointerState state)
     {
         state = default;
         if (!ScreenTap.CenterOf(control, out tapAt)) return false;
         tapPhase = 1;
+        tapIntent = Intent = intent;
         state = new PointerState { Held = true, Position = tapAt };
         return true;
     }

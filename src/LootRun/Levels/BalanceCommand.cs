@@ -26,6 +26,8 @@ public static class BalanceCommand
         public int Jobs { get; set; } = Environment.ProcessorCount;
         public string? Json { get; set; }
         public DateTime? Clock { get; set; }
+        /// <summary>Whose hands play the runs: the start clocks are the same whoever plays, so two players' tables compare.</summary>
+        public Autoplay.PlayerChoice Player { get; set; } = new();
     }
 
     /// <summary>Balance's options, one declaration each (see <see cref="OptionTable{T}"/>).</summary>
@@ -41,7 +43,8 @@ public static class BalanceCommand
         .Whole("--seed", "S", "the seed the start clocks are drawn from (printed)", NumberRange.NotNegative, (o, v) => o.Seed = v)
         .Whole("--jobs", "J", "workers (default all cores)", NumberRange.Positive, (o, v) => o.Jobs = v)
         .Path("--json", "FILE", "write the table and every loss as JSON", (o, v) => o.Json = v, need: "a file name")
-        .Clock("--clock", "replay one run of each level from this start", (o, v) => o.Clock = v);
+        .Clock("--clock", "replay one run of each level from this start", (o, v) => o.Clock = v)
+        .Include(Autoplay.PlayerChoice.Table, o => o.Player);
 
     public static readonly string Usage = "Usage: lootrun balance " + Table.Synopsis();
 
@@ -55,7 +58,7 @@ public static class BalanceCommand
             return 2;
         }
         stdout.WriteLine(FormattableString.Invariant(
-            $"balance: seed {options.Seed}, {options.Runs} runs per level, {options.Jobs} workers"));
+            $"balance: seed {options.Seed}, {options.Runs} runs per level, {options.Jobs} workers, player {options.Player.Profile}"));
         // The game plays another level in place of one that does not compile: measuring that would mislead.
         var broken = Uncompiled(options.Levels);
         foreach (var (level, why) in broken) stdout.WriteLine($"level {level,2}: does not compile: {why}");
@@ -85,7 +88,7 @@ public static class BalanceCommand
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new Options();
-        error = Table.Parse(args, 0, options);
+        error = Table.Parse(args, 0, options) ?? options.Player.Settle();
         if (error != null) return null;
         if (options.Levels.Count == 0) options.Levels.AddRange(Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel));
         if (options.Clock != null) options.Runs = 1;
@@ -122,7 +125,7 @@ public static class BalanceCommand
             while (failure == null && work.TryDequeue(out var job))
             {
                 RunOutcome outcome;
-                try { outcome = BalanceRun.Play(job.Level, options.Clock ?? ClockFor(options.Seed, job.Level, job.K)); }
+                try { outcome = BalanceRun.Play(job.Level, options.Clock ?? ClockFor(options.Seed, job.Level, job.K), options.Player.Profile); }
                 catch (Exception e)
                 {
                     failure = e;
@@ -160,7 +163,8 @@ public static class BalanceCommand
         return string.Create(CultureInfo.InvariantCulture,
             $"level {l.Level,2}: wins {l.Wins,3}/{l.Runs} {Pct(l.WinRate),3} % [{Pct(l.WinLow)}-{Pct(l.WinHigh)}] target {Pct(l.Target.Low)}-{Pct(l.Target.High)}{(l.OutsideTarget ? " OUTSIDE" : "")}"
             + $" | crash {l.Crashes} caught {l.Catches} offroad {l.Offroad} unfinished {l.Unfinished} unfair {l.Unfair}"
-            + $" | win time {win} | robberies {l.MedianRobberies:0.#} | police closest {police}");
+            + $" | win time {win} | robberies {l.MedianRobberies:0.#} | police closest {police}"
+            + $" | caught robbing {l.CatchesWhileRobbing} short sight crashes {l.ShortSightCrashes} lost after first robbery {l.FirstRobberyLosses}");
     }
 
     private static bool WriteJson(Options options, IReadOnlyList<LevelBalance> table, TextWriter stderr)
@@ -172,6 +176,9 @@ public static class BalanceCommand
             json.WriteStartObject();
             json.WriteNumber("seed", options.Seed);
             json.WriteNumber("runs", options.Runs);
+            json.WriteString("player", options.Player.Profile.Name);
+            json.WriteNumber("reaction", options.Player.Profile.Reaction);
+            json.WriteNumber("jitter", options.Player.Profile.Jitter);
             json.WriteStartArray("levels");
             foreach (var l in table)
             {
@@ -194,6 +201,9 @@ public static class BalanceCommand
                 json.WriteNumber("medianRobberies", l.MedianRobberies);
                 Nullable(json, "medianPoliceClosest", l.MedianPoliceClosest);
                 Nullable(json, "shortestCrashSight", l.ShortestCrashSight);
+                json.WriteNumber("catchesWhileRobbing", l.CatchesWhileRobbing);
+                json.WriteNumber("shortSightCrashes", l.ShortSightCrashes);
+                json.WriteNumber("firstRobberyLosses", l.FirstRobberyLosses);
                 json.WriteStartArray("unfairRuns");
                 foreach (var u in l.UnfairRuns) json.WriteStringValue(u);
                 json.WriteEndArray();

@@ -7,13 +7,14 @@ namespace LootRun.Levels;
 
 /// <summary>What one autoplay run of a level came to.</summary>
 public sealed record RunOutcome(int Level, DateTime Clock, bool Win, string? Death, int Robberies, int Crashes,
-    double Seconds, float PoliceClosest, string? Unfair, System.Numerics.Vector2? DiedAt = null, double? CrashSight = null);
+    double Seconds, float PoliceClosest, string? Unfair, System.Numerics.Vector2? DiedAt = null, double? CrashSight = null,
+    bool CaughtWhileRobbing = false, int ShortSightCrashes = 0, bool LostAfterFirstRobbery = false);
 
 /// <summary>One headless autoplay run of a level from a fresh save, on its own data folder, with the
 /// clock starting at a given local time (the clock seeds the traffic, the loot and the looks).</summary>
 public static class BalanceRun
 {
-    public static RunOutcome Play(int level, DateTime clock)
+    public static RunOutcome Play(int level, DateTime clock, Autoplay.PlayerProfile player)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lootrun-balance-" + Guid.NewGuid().ToString("N"));
         try
@@ -22,7 +23,7 @@ public static class BalanceRun
             RunProbe? probe = null;
             var options = new HostOptions
             {
-                Headless = true, Autoplay = true, DataDir = dir, ClockStart = clock,
+                Headless = true, Autoplay = true, DataDir = dir, ClockStart = clock, Player = new() { Profile = player },
                 Input = (runtime, player) => probe = new RunProbe(runtime, player!),
             };
             using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
@@ -31,7 +32,8 @@ public static class BalanceRun
             var report = rt.Report;
             return new RunOutcome(level, clock,
                 Flag(report, "win"), Text(report, "death"), (int)Integer(report, "robberies"), (int)Integer(report, "crashes"),
-                rt.Time.Elapsed, probe!.PoliceClosest, probe.Unfair, probe.DiedAt, probe.CrashSight);
+                rt.Time.Elapsed, probe!.PoliceClosest, probe.Unfair, probe.DiedAt, probe.CrashSight,
+                probe.CaughtWhileRobbing, probe.ShortSightCrashes, probe.LostAfterFirstRobbery);
         }
         finally
         {

@@ -24,6 +24,13 @@ public sealed class LevelBalance
     public double? ShortestCrashSight { get; init; }
     /// <summary>Every run that did not end in a win: its clock, how it ended and where.</summary>
     public IReadOnlyList<string> Losses { get; init; } = Array.Empty<string>();
+    /// <summary>Runs ended by a catch before the van moved again after a robbery.</summary>
+    public int CatchesWhileRobbing { get; init; }
+    /// <summary>Crashes in all runs (revived ones too) with a car that had been in the portrait view for
+    /// less than 1.5 s: too late for a person to answer.</summary>
+    public int ShortSightCrashes { get; init; }
+    /// <summary>Runs lost within 15 s of the start of their first robbery.</summary>
+    public int FirstRobberyLosses { get; init; }
 
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
     public bool OutsideTarget => Target.Excludes(WinLow, WinHigh);
@@ -53,6 +60,9 @@ public sealed class LevelBalance
             MedianRobberies = runs.Count == 0 ? 0 : Median(runs.Select(r => (double)r.Robberies).ToList()),
             MedianPoliceClosest = police is { } p && double.IsFinite(p) ? p : null,
             ShortestCrashSight = sights.Count == 0 ? null : sights.Min(),
+            CatchesWhileRobbing = runs.Count(r => r.CaughtWhileRobbing),
+            ShortSightCrashes = runs.Sum(r => r.ShortSightCrashes),
+            FirstRobberyLosses = runs.Count(r => r.LostAfterFirstRobbery),
             Losses = runs.Where(r => !r.Win).Select(r => FormattableString.Invariant(
                 $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s{(r.CrashSight is { } seen ? $", the car on screen for {seen:0.00} s" : "")}")).ToList(),
             UnfairRuns = runs.Where(r => r.Unfair != null)

@@ -9,17 +9,30 @@ namespace LootRun.Levels;
 /// <summary>Watches a run for the balance report while another input source plays it: how close
 /// the police came, and whether the run ended in a death the player could not have seen coming
 /// (a crash with a car on screen for less than <see cref="MinSeenBeforeCrash"/> s, or a death within
-/// <see cref="RevivalGrace"/> s of a revival). It passes the inner source's press on unchanged.</summary>
+/// <see cref="RevivalGrace"/> s of a revival), and what a person meets: a catch before the van moved
+/// again after a robbery, crashes with a car that had been in the portrait view for less than
+/// <see cref="ShortSight"/> s, and a loss within <see cref="EarlyLoss"/> s of the first robbery's start.
+/// It passes the inner source's press on unchanged.</summary>
 public sealed class RunProbe : IInputSource
 {
     public const double MinSeenBeforeCrash = 1.0;
     public const double RevivalGrace = 2.0;
     private const float OnScreenMargin = 0.8f;
+    public const double ShortSight = 1.5;
+    public const double EarlyLoss = 15;
+    /// <summary>How far from where it robbed the van has moved again: a little more than its length (1.26).</summary>
+    public const float MovedAgain = 1.5f;
+    /// <summary>Half the portrait view the level checker uses (16.5 across, 9:16), whatever a window shows.</summary>
+    private static readonly Vector2 HalfView = new(CameraBuilder.ViewWidth / 2f, CameraBuilder.ViewWidth * 16f / 9f / 2f);
 
     private readonly Runtime rt;
     private readonly IInputSource inner;
     // By reference that empties with its car: traffic cars come from a pool and drive again as new cars.
     private readonly Dictionary<ObjectRef, double> firstSeen = new();
+    private readonly Dictionary<ObjectRef, double> firstInView = new();
+    private double firstRobbery = double.NaN;
+    private bool wasRobbing, standing;
+    private Vector2 robbedAt;
     private double lastRevival = double.NegativeInfinity;
     private bool wasHit, wasAlive;
     private double lastCrashSeenFor = double.PositiveInfinity;
@@ -41,6 +54,13 @@ public sealed class RunProbe : IInputSource
     /// <summary>How long the car that ended the run in a crash had been on screen at the impact, or null
     /// when the run did not end in a crash: the margin that fairness leaves.</summary>
     public double? CrashSight { get; private set; }
+    /// <summary>The run ended in a catch before the van moved again after a robbery: while it robbed, waited
+    /// for the robbers after GET AWAY, or had not yet gone <see cref="MovedAgain"/> from the spot.</summary>
+    public bool CaughtWhileRobbing { get; private set; }
+    /// <summary>Crashes (revived ones too) with a car that had been in the portrait view for less than <see cref="ShortSight"/> s.</summary>
+    public int ShortSightCrashes { get; private set; }
+    /// <summary>The van stopped living within <see cref="EarlyLoss"/> s of the start of the run's first robbery.</summary>
+    public bool LostAfterFirstRobbery { get; private set; }
 
     public PointerState Sample()
     {
@@ -56,12 +76,15 @@ public sealed class RunProbe : IInputSource
         if (van == null) return;
         double now = rt.Time.Elapsed;
         var cam = rt.MainCamera;
+        var viewCentre = cam?.Object.Position2 ?? vanObject!.Position2;
         var objects = rt.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.Tag == Tags.Enemy && !firstSeen.ContainsKey(new ObjectRef(o)) && cam != null && cam.IsVisible(o.Position2, OnScreenMargin))
                 firstSeen[new ObjectRef(o)] = now;
+            if (o.Tag == Tags.Enemy && !firstInView.ContainsKey(new ObjectRef(o)) && InView(o.Position2 - viewCentre))
+                firstInView[new ObjectRef(o)] = now;
             if (van.alive && o.GetComponent<AIPolice>() is { alive: true })
                 PoliceClosest = MathF.Min(PoliceClosest, Vector2.Distance(o.Position2, vanObject!.Position2));
         }
@@ -71,12 +94,23 @@ public sealed class RunProbe : IInputSource
             lastCrashSeenFor = van.Enemy.Exists() && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0;
             lastCrashAt = vanObject!.Position2;
             lastCrashHeading = vanObject.Rotation;
+            double inView = van.Enemy.Exists() && firstInView.TryGetValue(van.Enemy, out var since) ? now - since : 0;
+            if (inView < ShortSight) ShortSightCrashes++;
         }
+        if (van.robbing && !wasRobbing)
+        {
+            if (double.IsNaN(firstRobbery)) firstRobbery = now;
+            robbedAt = vanObject!.Position2;
+            standing = true;
+        }
+        else if (standing && !van.robbing && Vector2.Distance(vanObject!.Position2, robbedAt) > MovedAgain) standing = false;
         if (!van.hitted && wasHit && van.alive) lastRevival = now;
 
         if (!van.alive && wasAlive && DiedAt == null)
         {
             DiedAt = vanObject!.Position2;
+            CaughtWhileRobbing = van.deathCause == DeathCause.Caught && standing;
+            LostAfterFirstRobbery = now - firstRobbery <= EarlyLoss;
             if (van.deathCause == DeathCause.Crash) CrashSight = lastCrashSeenFor;
         }
         if (!van.alive && wasAlive && Unfair == null)
@@ -89,7 +123,16 @@ public sealed class RunProbe : IInputSource
         }
         wasHit = van.hitted;
         wasAlive = van.alive;
-        if (firstSeen.Count > 256)
-            foreach (var gone in firstSeen.Keys.Where(k => !k.Exists()).ToList()) firstSeen.Remove(gone);
+        wasRobbing = van.robbing;
+        Forget(firstSeen);
+        Forget(firstInView);
+    }
+
+    private static bool InView(Vector2 offset) => MathF.Abs(offset.X) <= HalfView.X && MathF.Abs(offset.Y) <= HalfView.Y;
+
+    private static void Forget(Dictionary<ObjectRef, double> seen)
+    {
+        if (seen.Count > 256)
+            foreach (var gone in seen.Keys.Where(k => !k.Exists()).ToList()) seen.Remove(gone);
     }
 }

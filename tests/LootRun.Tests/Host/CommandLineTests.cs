@@ -115,12 +115,43 @@ public class CommandLineTests
     [InlineData("'--data-dir' is given more than once", "--data-dir", "/a", "--autoplay", "--data-dir", "/b")]
     [InlineData("'--log' is given more than once", "check-levels", "2", "--log", "a", "--log", "b")]
     [InlineData("--chain needs --autoplay", "--headless", "--chain")]
+    [InlineData("--player needs bot, human, idle, not 'robot'", "--autoplay", "--player", "robot")]
+    [InlineData("--player needs bot, human, idle, not 'Human'", "--autoplay", "--player", "Human")]
+    [InlineData("--player needs a value", "--autoplay", "--player")]
+    [InlineData("--reaction needs a number from 0 to 5", "--autoplay", "--reaction", "-0.1")]
+    [InlineData("--reaction needs a number from 0 to 5", "--autoplay", "--reaction", "5.5")]
+    [InlineData("--reaction needs a number from 0 to 5", "--autoplay", "--reaction", "NaN")]
+    [InlineData("--jitter needs a number from 0 to 5", "--autoplay", "--jitter", "soon")]
+    [InlineData("'--jitter' is given more than once", "--autoplay", "--jitter", "0.1", "--jitter", "0.2")]
+    [InlineData("give --reaction and --jitter without --player", "--autoplay", "--player", "human", "--reaction", "0.3")]
+    [InlineData("give --reaction and --jitter without --player", "--autoplay", "--jitter", "0", "--player", "bot")]
+    [InlineData("--player, --reaction and --jitter need --autoplay", "--headless", "--player", "human")]
+    [InlineData("--player, --reaction and --jitter need --autoplay", "--reaction", "0.2")]
     public void BadInputSaysWhatWasWrong(string message, params string[] args)
     {
         var o = CommandLine.Parse(args, DefaultDir, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "bot", 0, 0)]
+    [InlineData(new[] { "--player", "bot" }, "bot", 0, 0)]
+    [InlineData(new[] { "--player", "human" }, "human", 0.25, 0.15)]
+    [InlineData(new[] { "--player", "idle" }, "idle", 0, 0)]
+    [InlineData(new[] { "--reaction", "0.3" }, "custom", 0.3, 0)]
+    [InlineData(new[] { "--jitter", "0.15" }, "custom", 0, 0.15)]
+    [InlineData(new[] { "--jitter", "0.1", "--reaction", "0.2" }, "custom", 0.2, 0.1)]
+    [InlineData(new[] { "--reaction", "0", "--jitter", "0" }, "custom", 0, 0)]
+    public void The_player_options_name_whose_hands_the_built_in_player_has(string[] player, string name, double reaction, double jitter)
+    {
+        var o = Parse([.. player, "--headless", "--autoplay"]);
+        Assert.Equal(name, o.Player.Profile.Name);
+        // As written, not as the nearest single-precision number.
+        Assert.Equal(reaction, o.Player.Profile.Reaction);
+        Assert.Equal(jitter, o.Player.Profile.Jitter);
+        Assert.Equal(name == "idle", o.Player.Profile.Idle);
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public class LauncherTests
         };
         using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
         Assert.Same(chosen, host.Runtime.InputSource);
-        if (autoplay) Assert.IsType<LootRun.Autoplay.AutoPlayer>(handed);
+        if (autoplay) Assert.IsType<LootRun.Autoplay.Hands>(handed);
         else Assert.Null(handed);
         host.Step(5);
         Assert.Same(chosen, host.Runtime.InputSource);

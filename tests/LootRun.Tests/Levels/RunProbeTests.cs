@@ -70,4 +70,91 @@ public class RunProbeTests
         Assert.NotNull(probe.Unfair);
         Assert.Contains("after a revival", probe.Unfair);
     }
+
+    /// <summary>A car parked beside the camera for a while, then put on the van.</summary>
+    private static void CrashAfterParking(GameFixture g, Vector2 besideCamera, float seconds)
+    {
+        var car = g.CrashIntoVan();
+        var cam = g.Runtime.MainCamera!.Object;
+        for (int f = 0; f < (int)MathF.Round(seconds / GameFixture.Dt); f++)
+        {
+            car.Position = new Vector3(cam.Position2 + besideCamera, 0);
+            g.Frames(1);
+        }
+        car.Position = g.Van.Object.Position + new Vector3(0.3f, 0.4f, 0);
+        g.Frames(5);
+        Assert.True(g.Van.hitted || !g.Van.alive);
+    }
+
+    [Theory]
+    // Within the 16.5 x 29.3 view for 2 s: seen in time.
+    [InlineData(6f, 0f, 2f, 0)]
+    [InlineData(0f, 13f, 2f, 0)]
+    // In the view for 1.2 s only.
+    [InlineData(6f, 0f, 1.2f, 1)]
+    // Just outside the view's side (8.25 from its centre) for 2 s: a window or the player's eyes may
+    // see it there, a person on a portrait screen does not.
+    [InlineData(8.7f, 0f, 2f, 1)]
+    [InlineData(0f, 15f, 2f, 1)]
+    public void A_crash_counts_as_short_sighted_when_the_car_was_in_the_portrait_view_under_one_and_a_half_seconds(
+        float x, float y, float parked, int shortSight)
+    {
+        using var g = new GameFixture(offline: true);
+        var probe = Watch(g);
+        CrashAfterParking(g, new Vector2(x, y), parked);
+        Assert.Equal(shortSight, probe.ShortSightCrashes);
+    }
+
+    [Fact]
+    public void A_catch_before_the_van_moved_again_after_its_robbery_is_a_catch_while_robbing_and_an_early_loss()
+    {
+        using var g = new GameFixture(offline: true);
+        var probe = Watch(g);
+        g.Van.robbing = true;
+        g.Seconds(1f);
+        // GET AWAY pressed: the van stands while the robbers get in, and is caught there.
+        g.Van.robbing = false;
+        g.Frames(2);
+        g.ChasingPolice(new Vector3(2f, 0, 0));
+        g.Until(() => !g.Van.alive, 60, "the catch");
+        g.Frames(1);
+        Assert.Equal(DeathCause.Caught, g.Van.deathCause);
+        Assert.True(probe.CaughtWhileRobbing);
+        Assert.True(probe.LostAfterFirstRobbery);
+    }
+
+    [Theory]
+    // Caught once away from the marker: not while robbing, but still within 15 s of the robbery.
+    [InlineData(3f, true)]
+    // Caught long after: neither.
+    [InlineData(16f, false)]
+    public void A_catch_after_the_van_drove_away_is_neither_a_catch_while_robbing_nor_after_15_s_an_early_loss(float drive, bool early)
+    {
+        using var g = new GameFixture(offline: true);
+        var probe = Watch(g);
+        // No real robbery on the way: its police would end the drive.
+        foreach (var o in g.Runtime.Objects.Where(o => o.GetComponent<Marker>() != null).ToList()) o.SetActive(false);
+        g.Van.robbing = true;
+        g.Seconds(1f);
+        g.Van.robbing = false;
+        g.Seconds(drive);
+        Assert.True(g.Van.alive, $"{g.Van.deathCause} win={g.Van.win} robbing={g.Van.robbing}");
+        g.ChasingPolice(new Vector3(2f, 0, 0));
+        g.Until(() => !g.Van.alive, 60, "the catch");
+        g.Frames(1);
+        Assert.False(probe.CaughtWhileRobbing);
+        Assert.Equal(early, probe.LostAfterFirstRobbery);
+    }
+
+    [Fact]
+    public void A_run_without_a_robbery_is_not_an_early_loss()
+    {
+        using var g = new GameFixture(offline: true);
+        var probe = Watch(g);
+        g.ChasingPolice(new Vector3(2f, 0, 0));
+        g.Until(() => !g.Van.alive, 60, "the catch");
+        g.Frames(1);
+        Assert.False(probe.CaughtWhileRobbing);
+        Assert.False(probe.LostAfterFirstRobbery);
+    }
 }
