@@ -23,10 +23,16 @@ public sealed class HeadlessHost : IHost
     public Runtime Runtime { get; }
     public long FramesRun { get; private set; }
 
-    /// <summary>Steps whole frames; tests call this to drive a run in small pieces.</summary>
-    public void Step(int frames)
+    /// <summary>Steps whole frames until the run asks to stop; tests call this to drive a run in small pieces.</summary>
+    public void Step(int frames) => Advance(frames, pastTheEnd: false);
+
+    /// <summary>Steps whole frames even after the run has asked to stop, so what plays after its end
+    /// (the sound of a win, say) is rendered and recorded too.</summary>
+    public void StepPastTheEnd(int frames) => Advance(frames, pastTheEnd: true);
+
+    private void Advance(int frames, bool pastTheEnd)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        for (int i = 0; i < frames && (pastTheEnd || !Runtime.QuitRequested); i++)
         {
             Runtime.RunFrame(options.Dt);
             // Sound runs on real time: the frame's own length, whatever the game's time scale.

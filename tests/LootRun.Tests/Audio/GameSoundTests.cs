@@ -14,13 +14,12 @@ public class GameSoundTests
     private const double Frame = 1.0 / 60;
     private static readonly double Ceiling = Math.Pow(10, -1 / 20.0);
 
-    /// <summary>The clip is in the effects stem where the trace says it started (the best match within
-    /// 50 ms lies within 1 ms of it; the siren may play over it), and the trace's file
-    /// time is the game time less one frame (the sound of a frame starts with the frame).</summary>
+    /// <summary>The clip starts in the effects stem where the trace says it started (its onset, found
+    /// within 50 ms, lies within 1 ms of it; the siren and the engine may play under it), and the trace's
+    /// file time is the game time less one frame (the sound of a frame starts with the frame).</summary>
     private static void AssertHeardAt(SoundRun run, string clip, SoundRun.Played p)
     {
-        var template = WavProbe.Clip(clip).AsSpan(0, 2048).ToArray();
-        var (at, corr) = run.Effects.Find(template, p.WavTime, 0.05);
+        var (at, corr) = run.Effects.Onset(WavProbe.Clip(clip), p.WavTime, 0.05);
         Assert.True(corr > 0.6, $"{clip} at {p.WavTime:0.000} s: best match {corr:0.000} at {at:0.0000} s");
         Assert.InRange(at, p.WavTime - 0.001, p.WavTime + 0.001);
         Assert.InRange(p.GameTime - Frame - p.WavTime, -0.002, 0.002);
@@ -94,6 +93,27 @@ public class GameSoundTests
         });
         var crash = Assert.Single(run.OneShots("car_crash"));
         AssertHeardAt(run, "car_crash", crash);
+    }
+
+    [Fact]
+    public void A_run_recorded_past_its_win_has_the_winning_payout_to_its_end()
+    {
+        using var run = new SoundRun(frames: 60 * 150, pastTheEnd: 90);
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.Runtime.Report.TryGet("win", out var win) && win.Flag, "level 1 is won");
+        Assert.True(run.EndedAt < 60 * 150, $"the run ended by itself ({run.EndedAt} frames)");
+        Assert.Equal(run.EndedAt + 90, run.FramesRun);
+        Assert.InRange(run.Mix.Seconds, run.FramesRun * Frame - 0.001, run.FramesRun * Frame + 0.001);
+
+        // The full circle that reaches the goal pays with "bigcoins", 1.05 s long, just before the win:
+        // the whole clip is in the file, though the run ended as it began.
+        double end = run.EndedAt * Frame;
+        var payout = run.OneShots("bigcoins").Last();
+        Assert.InRange(payout.WavTime, end - 0.1, end);
+        AssertHeardAt(run, "bigcoins", payout);
+        var (_, whole) = run.Effects.Find(WavProbe.Clip("bigcoins"), payout.WavTime, 0.001);
+        Assert.True(whole > 0.9, $"the whole payout sound matches {whole:0.000}");
+        Assert.True(run.Music.Rms(end + 0.5, end + 1.5) > 0.001, "the music plays on after the win");
     }
 
     [Theory]

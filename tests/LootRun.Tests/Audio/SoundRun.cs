@@ -16,8 +16,10 @@ public sealed partial class SoundRun : IDisposable
     private readonly TempDir dir = new();
 
     /// <summary>Runs the game; <paramref name="save"/> writes save lines before it starts (line, value),
-    /// <paramref name="eachFrame"/> may act after every frame.</summary>
-    public SoundRun(int frames, (int Line, string Value)[]? save = null, Func<Runtime, bool>? eachFrame = null)
+    /// <paramref name="eachFrame"/> may act after every frame. The autoplay run ends at a win or a loss;
+    /// <paramref name="pastTheEnd"/> frames more are recorded after that end (or after
+    /// <paramref name="frames"/>), so what plays once the run is over is heard too.</summary>
+    public SoundRun(int frames, (int Line, string Value)[]? save = null, Func<Runtime, bool>? eachFrame = null, int pastTheEnd = 0)
     {
         Wav = dir.File("run.wav");
         string log = dir.File("run.log");
@@ -45,6 +47,10 @@ public sealed partial class SoundRun : IDisposable
                     if (!eachFrame(host.Runtime)) break;
                 }
             }
+            // The frames up to the end, then those past it; Run then steps no more and writes the files.
+            host.Step((int)Math.Max(0, frames - host.FramesRun));
+            EndedAt = host.FramesRun;
+            host.StepPastTheEnd(pastTheEnd);
             ExitCode = host.Run();
             FramesRun = host.FramesRun;
             Runtime = host.Runtime;
@@ -64,7 +70,10 @@ public sealed partial class SoundRun : IDisposable
 
     public string Wav { get; }
     public int ExitCode { get; }
+    /// <summary>All frames run, those past the end included.</summary>
     public long FramesRun { get; }
+    /// <summary>The frames run when the run ended (or reached its frame count).</summary>
+    public long EndedAt { get; }
     public Runtime Runtime { get; }
     public List<Played> PlayedSounds { get; } = new();
     public WavProbe Mix { get; }

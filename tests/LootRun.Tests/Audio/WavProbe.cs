@@ -23,6 +23,14 @@ public sealed class WavProbe
         }
     }
 
+    /// <summary>A recording made in the test: mono samples at a rate.</summary>
+    public WavProbe(float[] samples, int rate)
+    {
+        Format = WaveFormat.CreateIeeeFloatWaveFormat(rate, 1);
+        Left = samples;
+        Right = samples;
+    }
+
     public WaveFormat Format { get; }
     public float[] Left { get; }
     public float[] Right { get; }
@@ -75,6 +83,22 @@ public sealed class WavProbe
             }
         }
         return ((double)bestAt / rate, best);
+    }
+
+    /// <summary>Where the clip starts in the recording within a window around a time: the start (seconds)
+    /// and the normalised correlation there. A tonal clip matches itself a period later almost as well as
+    /// where it starts, so the clip's first <paramref name="length"/> seconds are matched with
+    /// <paramref name="quiet"/> seconds of silence before them: a window that starts late has the clip's
+    /// own sound where the silence should be, and scores lower. The recording must be quieter than the
+    /// clip just before it starts.</summary>
+    public (double At, double Correlation) Onset(float[] clip, double around, double window, double quiet = 0.01, double length = 0.1)
+    {
+        int rate = Format.SampleRate;
+        int lead = (int)(quiet * rate);
+        var template = new float[lead + Math.Min(clip.Length, (int)(length * rate))];
+        Array.Copy(clip, 0, template, lead, template.Length - lead);
+        var (at, correlation) = Find(template, around - quiet, window);
+        return (at + (double)lead / rate, correlation);
     }
 
     /// <summary>A content sound as mono floats at its own rate.</summary>

@@ -25,12 +25,10 @@ public class LevelCheckerTests
     public void A_level_without_a_file_is_checked_on_the_stand_in_the_game_plays()
     {
         // A copy of the content with only levels 1 and 2: level 5 is played on level 1's layout.
-        using var content = ContentCopy();
-        var root = content.Path;
-        foreach (var file in Directory.GetFiles(Path.Combine(root, "Levels"), "Level*.txt"))
-            if (Path.GetFileName(file) is not ("Level1.txt" or "Level2.txt")) File.Delete(file);
+        using var content = new TempContent();
+        content.KeepOnlyLevels(1, 2);
 
-        var result = LevelChecker.Check(root, 5);
+        var result = LevelChecker.Check(content.Root, 5);
 
         Assert.True(result.Ok, result.Message);
         Assert.StartsWith("no file of its own, checked the layout of level 1", result.Message);
@@ -71,25 +69,10 @@ public class LevelCheckerTests
     [MemberData(nameof(FaultyLevels))]
     public void A_faulty_level_fails_the_checker_saying_why(string fault, string level, string[] said)
     {
-        using var content = ContentCopy();
-        File.WriteAllText(Path.Combine(content.Path, "Levels", "Level1.txt"), level);
-        var result = LevelChecker.Check(content.Path, 1);
+        using var content = new TempContent();
+        content.WriteLevel(1, level);
+        var result = LevelChecker.Check(content.Root, 1);
         Assert.False(result.Ok, fault);
         foreach (var words in said) Assert.Contains(words, result.Message);
-    }
-
-    /// <summary>A copy of the game's content in a temp folder, for a test to damage.</summary>
-    private static Host.TempDir ContentCopy()
-    {
-        var dir = new Host.TempDir();
-        CopyDirectory(ResourceStore.FindContentRoot(), dir.Path);
-        return dir;
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

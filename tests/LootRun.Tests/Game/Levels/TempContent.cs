@@ -1,7 +1,8 @@
 namespace LootRun.Tests.Game.Levels;
 
-/// <summary>A content folder of the game's own art and sounds (linked, not copied) with a Levels folder
-/// of its own, so a test can break a level file without touching the real ones.</summary>
+/// <summary>The one content fixture: a content folder of the game's own art, sounds and fonts (linked,
+/// not copied) with a Levels folder of its own, so a test can break, add or take out level files
+/// without touching the real ones.</summary>
 internal sealed class TempContent : IDisposable
 {
     public TempContent()
@@ -32,6 +33,13 @@ internal sealed class TempContent : IDisposable
     public string LevelText(int n) => File.ReadAllText(LevelFile(n));
 
     public void WriteLevel(int n, string text) => File.WriteAllText(LevelFile(n), text);
+
+    /// <summary>Takes out every level file but these, as a content folder with fewer designed levels.</summary>
+    public void KeepOnlyLevels(params int[] kept)
+    {
+        foreach (string file in Directory.EnumerateFiles(Levels, "Level*.txt").ToList())
+            if (!kept.Any(n => System.IO.Path.GetFileName(file) == $"Level{n}.txt")) File.Delete(file);
+    }
 
     public void Dispose()
     {

@@ -2,37 +2,25 @@ using System.Numerics;
 using LootRun.Engine;
 using LootRun.Game.Player;
 using LootRun.Game.Scene;
+using LootRun.Game.Scene.Screens;
 using LootRun.Game.Traffic;
 
 namespace LootRun.Tests.Game;
 
-/// <summary>A small world for the robbery and traffic tests: stub content (image headers and empty
-/// sounds), the game's layers and templates, and a van whose GameController is switched off so only
-/// the fields the test sets matter.</summary>
+/// <summary>A small world for the robbery and traffic tests: the game's content, layers and templates,
+/// no level, and the game's van (its own builder, so its body, circle and crash box are the game's) with
+/// the in-game panel's robbery controls. The van's controller runs no steps: it stands where the test
+/// puts it and only the fields the test sets matter. A test that needs the run's own end (the loot at
+/// its goal completing the level) plays the real scene, <see cref="GameFixture"/>; this world says so
+/// when a test pays the van that far.</summary>
 public sealed class TrafficWorld : IDisposable
 {
-    private static readonly string[] SpritePaths =
-    {
-        "Police/Police_1", "Police/Police_2", "Fx/Shadow", "Fx/Banknote", "Fx/Coin", "Fx/MarkerRing",
-        "Fx/MarkerDisc", "Fx/MarkerIcon", "UI/CircleFill", "UI/CircleBack",
-        "Traffic/Car1", "Traffic/Car2", "Traffic/Car3", "Traffic/Car4",
-        "Traffic/Car5", "Traffic/Car6", "Traffic/Car7", "Traffic/Car8",
-    };
-    private static readonly string[] SoundNames = { "car_open", "coins", "bigcoins", "car_signal", "engine_loop", "police_siren" };
-
-    private readonly string root;
+    private readonly Flow.TempStore save = new();
+    private GameController? van;
 
     public TrafficWorld()
     {
-        root = Path.Combine(Path.GetTempPath(), "lootrun-traffic-" + Guid.NewGuid().ToString("N"));
-        foreach (var s in SpritePaths) WritePng(Path.Combine(root, s + ".png"), 64, 64);
-        foreach (var s in SoundNames)
-        {
-            var file = Path.Combine(root, "Sounds", s + ".wav");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, Array.Empty<byte>());
-        }
-        Rt = new Runtime(root);
+        Rt = new Runtime(ResourceStore.FindContentRoot());
         Audio = new SilentAudio();
         Rt.Audio = Audio;
         Layers.Configure(Rt.Physics);
@@ -42,75 +30,25 @@ public sealed class TrafficWorld : IDisposable
     public Runtime Rt { get; }
     public SilentAudio Audio { get; }
 
-    private static void WritePng(string file, int w, int h)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var bytes = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }
-            .CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
-        File.WriteAllBytes(file, bytes);
-    }
-
-    /// <summary>The van "Car" with its body, circle and (switched off) crash box, and the robbery
-    /// objects its GameController holds. The controller itself runs no steps.</summary>
+    /// <summary>The van "Car" from the scene's own builder, and the escape control, its hint, the
+    /// robbers' bubble and the cash bar from the in-game panel's builder.</summary>
     public GameController AddVan(Vector2 at)
     {
-        var van = Rt.CreateObject("Car");
-        van.Tag = Tags.Player;
-        van.Position = new Vector3(at, 0f);
-        var rgd = van.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 1.74f;
-            b.FixedRotation = true;
-        });
-        var crcl = van.AddComponent<CircleCollider>(c =>
-        {
-            c.Radius = 0.3f;
-            c.Layer = Layers.CarCircle;
-        });
-        var box = van.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector2(0.7f, 1.3f);
-            c.Layer = Layers.Crash;
-            c.Enabled = false;
-        });
-
-        var robbers = Rt.CreateObject("robbers", van);
-        robbers.AddComponent<Animation>(a => a.DefaultClip = Clips.Robbers());
-        for (int i = 0; i < 4; i++) Rt.CreateObject("robber" + i, robbers).AddComponent<SpriteRenderer>();
-        var quote = Rt.CreateObject("Quote");
-        quote.AddComponent<Animation>(a => a.DefaultClip = Clips.QuotePop());
-        var bubble = Rt.CreateObject("bubble", quote);
-        var text = Rt.CreateObject("text", bubble).AddComponent<Text>();
-        var goTip = Rt.CreateObject("GoTip");
-        goTip.AddComponent<Animation>(a =>
-        {
-            a.DefaultClip = Clips.GoTip();
-            a.AddClip(Clips.TapToRunHide());
-        });
-        goTip.SetActive(false);
-        var goButton = Rt.CreateObject("GoButton");
-        goButton.SetActive(false);
-
-        var g = van.AddComponent<GameController>(c =>
-        {
-            c.Enabled = false;
-            c.rgd = rgd;
-            c.crcl = crcl;
-            c.box = box;
-            c.alive = true;
-            c.gamestarted = true;
-            c.robbers = robbers;
-            c.Quote = quote;
-            c.GoTip = goTip;
-            c.GoButton = goButton;
-            c.startquotes = new List<string> { "Hands up!" };
-            c.escapequotes = new List<string> { "Go go go!" };
-            c.shopmultiplier = 1;
-        });
-        _ = text;
+        var car = VanBuilder.Build(Rt, out var g);
+        car.Position = new Vector3(at, 0f);
+        var canvas = Rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        HudScreen.Build(new UiBuilder(Rt), canvas, g);
+        // What the controller's first frame would find, and a run under way.
+        g.Enabled = false;
+        g.rgd = car.Require<RigidBody>();
+        g.crcl = car.Require<CircleCollider>();
+        g.box = car.Require<BoxCollider>();
+        g.cont = ContactFilter.All;
+        g.alive = true;
+        g.gamestarted = true;
+        g.shopmultiplier = 1;
+        van = g;
         return g;
     }
 
@@ -185,6 +123,8 @@ public sealed class TrafficWorld : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        save.Dispose();
+        // Here the loot at its goal ends nothing; in the game it completes the level.
+        if (van != null) Assert.True(van.cash < 1f, $"the van was paid to its goal ({van.cash:0.000}): play the real scene (GameFixture) to see what the game does then");
     }
 }
