@@ -145,7 +145,7 @@ public sealed class DesktopHost : IHost
             else Runtime.Mix.Silenced = video.IsPlaying;
             if (keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
             settings.Track();
-            ratePrompt.Update(pointer.Current, w, h);
+            ratePrompt.Update(pointer.Current, w, h, dt);
             // The autoplay player reads the game, not the window: it answers the dialog as a player
             // in a hurry would, once it has been on screen for a moment, instead of playing under it.
             if (options.Autoplay && ratePrompt.OpenFrames >= AutoplayRateAnswerFrames) ratePrompt.Choose(RatePromptChoice.NotNow);
@@ -233,7 +233,8 @@ public sealed class DesktopHost : IHost
         if (ratePrompt.IsOpen)
         {
             commands.Controls.Update(keys, pad, Runtime.Preferences, inRun: false);
-            ratePrompt.TakeKeys(commands.Controls.Back, commands.Controls.Confirm);
+            var c = commands.Controls;
+            ratePrompt.TakeKeys(c.Back, c.Confirm, c.MoveX != 0 || c.MoveY != 0 || c.Step != 0);
             return;
         }
         bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());

@@ -8,6 +8,9 @@ public enum RatePromptChoice { None, Rate, NotNow }
 
 /// <summary>Our own "Enjoying Loot Run?" dialog over the game. It sends nothing; either button closes
 /// it, and "Rate" thanks the player. While it is open the game gets no pointer input (see MouseInput).
+/// For its first half second it takes no press at all: it opens as a level ends, when the player may
+/// still be pressing Enter or clicking through. The keys move a focus ring between its buttons
+/// (on "Not now" when it opens), and Enter presses the one the ring shows.
 /// With a <see cref="RatePolicy"/> the policy decides whether a request is shown; without one a
 /// forced show always opens it and an unforced one only if it has not been shown this run.</summary>
 public sealed class RatePromptDialog : IRatePrompt
@@ -18,6 +21,11 @@ public sealed class RatePromptDialog : IRatePrompt
     public const string ThanksText = "Thanks for rating Loot Run!";
     /// <summary>Frames the thanks stays on screen after "Rate".</summary>
     public const int ThanksFrames = 150;
+    /// <summary>Seconds after opening in which keys and clicks are ignored.</summary>
+    public const float GuardSeconds = 0.5f;
+    public const int RateButton = 0, NotNowButton = 1;
+    /// <summary>The most of a frame's seconds that counts towards the guard.</summary>
+    public const float MaxGuardStep = 0.05f;
 
     private int pressedButton = -1;
     private bool wasHeld;
@@ -30,6 +38,12 @@ public sealed class RatePromptDialog : IRatePrompt
     public int ThanksLeft { get; private set; }
     /// <summary>Frames the dialog has been open, counted by <see cref="Update"/>.</summary>
     public int OpenFrames { get; private set; }
+    /// <summary>Real seconds the dialog has been open, counted by <see cref="Update"/>.</summary>
+    public float OpenSeconds { get; private set; }
+    /// <summary>The button the focus ring shows: <see cref="RateButton"/> or <see cref="NotNowButton"/>.</summary>
+    public int Focused { get; private set; } = NotNowButton;
+    /// <summary>Still in its first half second: presses are not taken.</summary>
+    public bool Guarded => IsOpen && OpenSeconds < GuardSeconds;
 
     public void Show(bool force)
     {
@@ -37,6 +51,8 @@ public sealed class RatePromptDialog : IRatePrompt
         if (Policy != null ? !Policy.TryShow() : !force && TimesShown > 0) return;
         IsOpen = true;
         OpenFrames = 0;
+        OpenSeconds = 0;
+        Focused = NotNowButton;
         TimesShown++;
         pressedButton = -1;
         // A press already down when the dialog opens must not count as a click on it.
@@ -54,14 +70,23 @@ public sealed class RatePromptDialog : IRatePrompt
         return (panel, rate, notNow);
     }
 
-    /// <summary>Feeds the real pointer; a button is clicked by a press and release over it.</summary>
-    public void Update(PointerState pointer, int width, int height)
+    /// <summary>Feeds the real pointer and the frame's real seconds; a button is clicked by a press and
+    /// release over it, the press made after the first half second.</summary>
+    public void Update(PointerState pointer, int width, int height, float seconds)
     {
         bool pressed = pointer.Held && !wasHeld, released = !pointer.Held && wasHeld;
         wasHeld = pointer.Held;
         if (ThanksLeft > 0) ThanksLeft--;
         if (!IsOpen) return;
         OpenFrames++;
+        bool guarded = Guarded;
+        // A stalled frame (the window busy, a first frame compiling) is not time the player saw it.
+        OpenSeconds += Math.Clamp(seconds, 0f, MaxGuardStep);
+        if (guarded)
+        {
+            pressedButton = -1;
+            return;
+        }
         var (_, rate, notNow) = Layout(width, height);
         int over = Contains(rate, pointer.Position) ? 0 : Contains(notNow, pointer.Position) ? 1 : -1;
         if (pressed) pressedButton = over;
@@ -70,13 +95,16 @@ public sealed class RatePromptDialog : IRatePrompt
         pressedButton = -1;
     }
 
-    /// <summary>The keys answer the open dialog: back (Esc, B) as Not now, confirm (Enter, Space, A) as
-    /// its first button, Rate. True while it is open, so that no key reaches the menu under it.</summary>
-    public bool TakeKeys(bool back, bool confirm)
+    /// <summary>The keys answer the open dialog once its first half second is over: back (Esc, B) as
+    /// Not now, a move (arrows, Tab) takes the ring to the other button, confirm (Enter, Space, A)
+    /// presses the button the ring shows. True while it is open, so that no key reaches the menu under it.</summary>
+    public bool TakeKeys(bool back, bool confirm, bool move = false)
     {
         if (!IsOpen) return false;
+        if (Guarded) return true;
         if (back) Choose(RatePromptChoice.NotNow);
-        else if (confirm) Choose(RatePromptChoice.Rate);
+        else if (move) Focused = Focused == RateButton ? NotNowButton : RateButton;
+        else if (confirm) Choose(Focused == RateButton ? RatePromptChoice.Rate : RatePromptChoice.NotNow);
         return true;
     }
 
@@ -99,14 +127,15 @@ public sealed class RatePromptDialog : IRatePrompt
         if (ThanksLeft > 0) DrawThanks(width, height);
         if (!IsOpen) return;
         var (panel, rate, notNow) = Layout(width, height);
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 120));
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(13, 15, 26, 179));
         var p = new Vector2(panel.X + panel.Width * 0.5f, panel.Y + panel.Height * 0.5f);
-        WorldPainter.FillRoundedRect(p, panel.Width, panel.Height, 14, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 235));
+        WorldPainter.FillRoundedRect(p, panel.Width, panel.Height, 14, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
         float size = panel.Height * 0.15f;
         var m = Fonts.Measure(Question, size, bold: true);
         Fonts.Draw(Question, new Vector2(p.X - m.X * 0.5f, panel.Y + panel.Height * 0.2f), size, Raylib_cs.Color.White, bold: true);
         DrawButton(rate, RateText, new Raylib_cs.Color(0xB8, 0xE5, 0x5E, 255), new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
         DrawButton(notNow, NotNowText, new Raylib_cs.Color(0x4A, 0x50, 0x62, 255), Raylib_cs.Color.White);
+        FocusRing.Draw(Focused == RateButton ? rate : notNow, MathF.Min(width / 540f, height / 960f));
     }
 
     private static void DrawThanks(int width, int height)

@@ -105,8 +105,9 @@ public class RatePolicyTests
         Assert.True(d.IsOpen);
         var (_, rate, _) = RatePromptDialog.Layout(540, 960);
         var at = new Vector2(rate.X + rate.Width / 2, rate.Y + rate.Height / 2);
+        for (int i = 0; i < 31; i++) d.Update(new PointerState { Position = at }, 540, 960, 1f / 60f);
         foreach (bool held in new[] { false, true, false })
-            d.Update(new PointerState { Held = held, Position = at }, 540, 960);
+            d.Update(new PointerState { Held = held, Position = at }, 540, 960, 1f / 60f);
         Assert.False(d.IsOpen);
         Assert.True(d.ThanksLeft > 0);
         // A restart in the same session forces it again: nothing opens.

@@ -74,10 +74,7 @@ internal sealed class FocusNavigator
     {
         if (!Visible || !Focused.Exists() || !UiSystem.IsPressable(Focused)) return;
         if (!TryScreenRect(rt, Focused, out var r)) return;
-        float pad = 5;
-        var rect = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 4f, new Raylib_cs.Color(255, 236, 92, 255));
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 1.5f, new Raylib_cs.Color(20, 22, 30, 255));
+        FocusRing.Draw(new Rectangle(r.X, r.Y, r.Width, r.Height), rt.Device.Picture.Height / 960f);
     }
 
     private SceneObject? Toward(Vector2 dir)
