@@ -37,6 +37,8 @@ public static class Boot
 
         // The save key is a setting; a bad one is reported (here, where the log will get it) and the default kept.
         SaveLoad.ConfigureFromSetting(saveKeySetting, warnings.Add);
+        if (int.TryParse(Environment.GetEnvironmentVariable(GameSettings.SlowSaveVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int hold))
+            SaveLoad.WriteHold = TimeSpan.FromMilliseconds(Math.Min(hold, 60_000));
 
         if (options.LogFile != null)
         {

@@ -12,6 +12,10 @@ public static class GameSettings
     /// <summary>Environment variable a host may read to replace the save key (decimal or 0x-prefixed hex).</summary>
     public const string SaveKeyVariable = "LOOTRUN_SAVE_KEY";
 
+    /// <summary>Environment variable that holds every save write this many milliseconds before it reaches
+    /// the disk, as a slow disk would: a hook for measuring exits with a write in flight.</summary>
+    public const string SlowSaveVariable = "LOOTRUN_SLOW_SAVE_MS";
+
     /// <summary>The advertising service's identifiers for this game (not secrets: they name the
     /// publisher's account and its rewarded-video unit).</summary>
     public const string AdApplicationId = "lootrun-desktop";

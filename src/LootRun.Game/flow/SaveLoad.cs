@@ -86,6 +86,11 @@ public static partial class SaveLoad
         set => LocalTempOpener.Value = value;
     }
 
+    /// <summary>How long every rewrite waits between handing its bytes to the system and syncing them to
+    /// the disk, as a slow disk would (<see cref="GameSettings.SlowSaveVariable"/>): for measuring what an
+    /// exit does with a write on its way. Zero, the default, waits not at all.</summary>
+    public static TimeSpan WriteHold { get; set; }
+
     /// <summary>Syncs a folder after a rewrite's rename; null means <see cref="FolderSync.Sync"/>. Per flow, as above.</summary>
     internal static Func<string, bool>? SyncFolder
     {
@@ -468,8 +473,9 @@ public static partial class SaveLoad
             using (Stream stream = open(temp))
             {
                 stream.Write(bytes, 0, bytes.Length);
+                stream.Flush();
+                if (WriteHold > TimeSpan.Zero) Thread.Sleep(WriteHold);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -62,6 +62,9 @@ public sealed class DesktopHost : IHost
 
     public long FramesRun { get; private set; }
 
+    /// <summary>A signal to end the run closes it after the frame it came in, as the window's close button does.</summary>
+    public ExitSignals? Signals { get; init; }
+
     public int Run()
     {
         // Kept small: a method is compiled whole before it runs, and the long one comes after the window.
@@ -130,7 +133,7 @@ public sealed class DesktopHost : IHost
         int exit = Launcher.ExitOk;
         while (!Raylib.WindowShouldClose())
         {
-            bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested;
+            bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested || Signals?.Stopping == true;
             float dt = Raylib.GetFrameTime();
             pointer.Sample();
             keys.Sample();
@@ -191,7 +194,7 @@ public sealed class DesktopHost : IHost
         if (audio != null && !audio.Finish(Runtime)) exit = Launcher.ExitFailed;
         Runtime.Log.Flush();
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
-        return exit;
+        return Signals?.ExitCode(exit) ?? exit;
     }
 
     // Built once the window is open: the start gets to the window sooner, and their code is compiled

@@ -23,6 +23,9 @@ public sealed class HeadlessHost : IHost
     public Runtime Runtime { get; }
     public long FramesRun { get; private set; }
 
+    /// <summary>A signal to end the run stops it after the frame it came in, as the end of its frames would.</summary>
+    public ExitSignals? Signals { get; init; }
+
     /// <summary>Steps whole frames until the run asks to stop; tests call this to drive a run in small pieces.</summary>
     public void Step(int frames) => Advance(frames, pastTheEnd: false);
 
@@ -32,7 +35,7 @@ public sealed class HeadlessHost : IHost
 
     private void Advance(int frames, bool pastTheEnd)
     {
-        for (int i = 0; i < frames && (pastTheEnd || !Runtime.QuitRequested); i++)
+        for (int i = 0; i < frames && (pastTheEnd || !Runtime.QuitRequested) && Signals?.Stopping != true; i++)
         {
             Runtime.RunFrame(options.Dt);
             // Sound runs on real time: the frame's own length, whatever the game's time scale.
@@ -48,7 +51,8 @@ public sealed class HeadlessHost : IHost
         bool soundOk = audio?.Finish(Runtime) ?? true;
         Runtime.Log.Flush();
         bool reportOk = ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr);
-        return soundOk && reportOk ? 0 : 1;
+        int code = soundOk && reportOk ? 0 : 1;
+        return Signals?.ExitCode(code) ?? code;
     }
 
     public void Dispose()

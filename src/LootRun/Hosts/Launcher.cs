@@ -44,9 +44,11 @@ public static class Launcher
         }
 
         if (!options.Headless) StartupProfile.Begin();
+        using var signals = ExitSignals.Listen();
         try
         {
-            using var host = CreateHost(options, stderr);
+            // Disposing the host waits for the save's last writes, so the exit code comes after them.
+            using var host = CreateHost(options, stderr, signals);
             return host.Run();
         }
         catch (ResourceNotFoundException e)
@@ -56,10 +58,10 @@ public static class Launcher
         }
     }
 
-    public static IHost CreateHost(HostOptions options, TextWriter stderr)
+    public static IHost CreateHost(HostOptions options, TextWriter stderr, ExitSignals? signals = null)
     {
         if (!options.Headless)
-            return new DesktopHost(() => Boot.CompileFirstLevel(Boot.Create(options, stderr)), options, stderr);
-        return new HeadlessHost(Boot.Create(options, stderr), options, stderr);
+            return new DesktopHost(() => Boot.CompileFirstLevel(Boot.Create(options, stderr)), options, stderr) { Signals = signals };
+        return new HeadlessHost(Boot.Create(options, stderr), options, stderr) { Signals = signals };
     }
 }
