@@ -135,12 +135,14 @@ public sealed class DesktopHost : IHost
         {
             bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested || Signals?.Stopping == true;
             float dt = Raylib.GetFrameTime();
-            pointer.Sample();
             keys.Sample();
             pad.Sample();
             frame.Update(keys);
             if (keys.Pressed(KeyboardKey.F3)) Runtime.Device.DebugOverlay = !Runtime.Device.DebugOverlay;
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // The game sees its frame as its screen: the bars beyond 21:9 and 9:21 are not its.
+            var game = GameFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int w = (int)game.Width, h = (int)game.Height;
+            pointer.Sample(game.Min);
             Runtime.Device.ScreenWidth = w;
             Runtime.Device.ScreenHeight = h;
             if (!options.Autoplay) PlayerControls();
@@ -158,13 +160,16 @@ public sealed class DesktopHost : IHost
             if (splash.Finished) Runtime.Device.SplashFinished = true;
 
             Raylib.BeginDrawing();
-            Paint(w, h);
+            Paint(game);
             if (screenshotWanted)
             {
                 screenshotWanted = false;
                 screenshotKey.Take(Capture, stderr);
             }
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(game.X, game.Y, 0);
             screenshotKey.Draw(w, dt);
+            Rlgl.PopMatrix();
             if (last && options.Screenshot != null)
             {
                 captured = true;
@@ -185,7 +190,7 @@ public sealed class DesktopHost : IHost
         {
             // Closed by the user: draw the final state once more to capture it.
             Raylib.BeginDrawing();
-            Paint(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Paint(GameFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (!Capture(options.Screenshot, stderr)) exit = Launcher.ExitFailed;
             Raylib.EndDrawing();
         }
@@ -212,13 +217,21 @@ public sealed class DesktopHost : IHost
         screenshotKey = new ScreenshotKey();
     }
 
-    private void Paint(int w, int h)
+    /// <summary>Draws the game into its frame of the window, moved there whole, and the bars beside it.</summary>
+    private void Paint(RectF game)
     {
+        int w = (int)game.Width, h = (int)game.Height;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(game.X, game.Y, 0);
+        // Masks are set in window pixels, which the move does not reach.
+        UiPainter.ClipOrigin = game.Min;
         scene.Paint(Runtime);
         commands.Focus.Draw(Runtime);
         ratePrompt.Draw(w, h);
         video.Draw(w, h);
         splash.Draw(w, h);
+        Rlgl.PopMatrix();
+        Bars.Draw(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>The player's keys and gamepad, and the pause when the window goes to the background.</summary>

@@ -76,12 +76,15 @@ internal static class UiPainter
     private static readonly RectF NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
     private static RectF clip = NoClip;
 
+    /// <summary>Where the game's frame sits in the window: masks are in window pixels.</summary>
+    public static Vector2 ClipOrigin { get; set; }
+
     private static void Clip(RectF r)
     {
         // Scissoring draws the batch so far, so only a mask costs a draw call.
         if (r == NoClip) { Raylib.EndScissorMode(); return; }
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        int x = (int)MathF.Floor(r.X + ClipOrigin.X), y = (int)MathF.Floor(r.Y + ClipOrigin.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right + ClipOrigin.X) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom + ClipOrigin.Y) - y));
     }
 
     private static RectF ScreenBounds(RectF rect, Matrix3x2 m)

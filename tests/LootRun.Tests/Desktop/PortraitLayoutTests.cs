@@ -47,6 +47,26 @@ public sealed class PortraitLayoutTests
     }
 
     [Theory]
+    // window,      frame x, y, width, height
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    // exactly 21:9 and 9:21: still the whole window
+    [InlineData(2100, 900, 0, 0, 2100, 900)]
+    [InlineData(900, 2100, 0, 0, 900, 2100)]
+    // wider than 21:9: bars at the sides; deeper than 9:21: bars above and below
+    [InlineData(2560, 900, 230, 0, 2100, 900)]
+    [InlineData(3440, 1000, 553, 0, 2333, 1000)]
+    [InlineData(400, 1200, 0, 133, 400, 933)]
+    [InlineData(300, 900, 0, 100, 300, 700)]
+    // a window reported as empty while minimised still gives a frame to divide by
+    [InlineData(0, 0, 0, 0, 1, 1)]
+    [InlineData(5000, 1, 2499, 0, 2, 1)]
+    public void Beyond_21_by_9_and_9_by_21_the_game_keeps_to_a_centred_frame(int w, int h, int fx, int fy, int fw, int fh)
+    {
+        Assert.Equal(new RectF(fx, fy, fw, fh), GameFrame.Fit(w, h));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(300, 900)]
     [InlineData(540, 960)]

@@ -14,7 +14,9 @@ internal sealed class PointerSampler : IDisposable
 
     public PointerState Current { get; private set; }
 
-    public void Sample()
+    /// <summary>Samples the button and the pointer, its position measured from origin (the game's
+    /// frame in the window).</summary>
+    public void Sample(Vector2 origin)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         int presses = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
@@ -27,7 +29,7 @@ internal sealed class PointerSampler : IDisposable
             if (raw > 0 && Raylib.IsCursorOnScreen()) presses += raw;
         }
         latch.Step(down, presses);
-        Current = new PointerState { Held = latch.Held, Position = Raylib.GetMousePosition() };
+        Current = new PointerState { Held = latch.Held, Position = Raylib.GetMousePosition() - origin };
     }
 
     public void Dispose() => watch?.Dispose();
