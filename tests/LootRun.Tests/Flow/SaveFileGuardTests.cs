@@ -66,11 +66,11 @@ public sealed class SaveFileGuardTests
     {
         using var store = new TempStore();
         byte[] lines = System.Text.Encoding.UTF8.GetBytes(TempStore.Scrambled(new[] { "321", TempStore.Default }));
-        byte[] file = new byte[SaveFileGuard.MaxBytes];
+        byte[] file = new byte[1024 * 1024];
         Array.Fill(file, (byte)'x');
         lines.CopyTo(file, 0);
         File.WriteAllBytes(store.FilePath, file);
-        Assert.Equal(SaveFileGuard.MaxBytes, new FileInfo(store.FilePath).Length);
+        Assert.Equal(1048576, new FileInfo(store.FilePath).Length);
 
         Assert.Null(SaveFileGuard.Problem(store.FilePath));
         Assert.Equal(321, SaveLoad.LoadInt(0));

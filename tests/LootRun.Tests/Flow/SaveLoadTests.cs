@@ -7,7 +7,8 @@ namespace LootRun.Tests.Flow;
 /// <summary>A private data folder for one test; the store's folder is per flow, so tests can run side by side.</summary>
 internal sealed class TempStore : IDisposable
 {
-    public const string Default = SaveLoad.DefaultList;
+    /// <summary>A list line as a new player has it: item 1 owned, the others not.</summary>
+    public const string Default = "1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0";
     public static readonly string[] NewPlayer = { "0", Default, Default, "1", "1", "1", "1", "0", "0" };
 
     public TempStore()

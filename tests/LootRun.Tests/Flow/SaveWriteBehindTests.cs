@@ -185,7 +185,7 @@ public sealed class SaveWriteBehindTroubleTests : IDisposable
         }
 
         Assert.True(notice.Bar.ActiveSelf);
-        Assert.Equal(SaveTroubleNotice.Prefix + "No space left on device", notice.Label.Value);
+        Assert.Equal("Progress can't be saved: No space left on device", notice.Label.Value);
         Assert.Contains(g.Runtime.Log.Lines, l => l.Contains("No space left on device") && l.Contains("progress is kept in memory"));
         Assert.Equal(3, SaveLoad.LoadInt(4));
         SaveLoad.ForgetMemory();

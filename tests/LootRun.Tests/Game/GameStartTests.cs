@@ -71,7 +71,7 @@ public class GameStartTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "lootrun-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        string[] plain = { "700", SaveLoad.DefaultList, SaveLoad.DefaultList, "1", level, "1", "1", "0", "0", "1", "1", "3", "1" };
+        string[] plain = { "700", Flow.TempStore.Default, Flow.TempStore.Default, "1", level, "1", "1", "0", "0", "1", "1", "3", "1" };
         byte[] before = System.Text.Encoding.UTF8.GetBytes(string.Concat(plain.Select(l => SaveLoad.EncryptDecrypt(l) + "\n")));
         File.WriteAllBytes(Path.Combine(dir, "data.eg"), before);
         using (var rt = new Runtime(ResourceStore.FindContentRoot()))

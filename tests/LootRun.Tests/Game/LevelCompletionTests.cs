@@ -74,6 +74,24 @@ public class LevelCompletionTests
         Assert.Equal("LEVEL 4 COMPLETE", g.Manager.CompletedLevel.Value);
     }
 
+    [Fact]
+    public void A_win_closes_the_police_call_and_takes_the_car_away_at_once()
+    {
+        using var g = new GameFixture();
+        g.DisableTraffic();
+        var police = g.ChasingPolice(new System.Numerics.Vector3(5f, 0, 0));
+        g.Frames(2);
+        Assert.True(g.Van.policetriggered);
+
+        g.Van.cash = 1f;
+        g.Frames(1);
+
+        Assert.True(g.Van.win);
+        Assert.False(g.Van.policetriggered);
+        Assert.False(police.Object.Exists());
+        Assert.False(g.Van.PoliceCall.CanCall);
+    }
+
     [Theory]
     [InlineData("2147483600")]
     [InlineData("-2147483607")]

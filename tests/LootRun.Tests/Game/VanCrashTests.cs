@@ -149,6 +149,7 @@ public class VanCrashTests
         g.Frames(1);
         Assert.True(g.Manager.SecondChanceBG.ActiveSelf);
         Assert.False(police.alive);
+        Assert.Equal(Tags.Untagged, police.Object.Tag);
 
         g.Manager.SecondChanceBG.GetComponent<LootRun.Game.Flow.SecondChance>()!.Revive();
         Assert.True(police.Object.Exists());
@@ -157,6 +158,11 @@ public class VanCrashTests
 
         Assert.True(van.alive, "a watched video buys a real second chance");
         Assert.Equal(DeathCause.None, van.deathCause);
+        // The crash ended the chase, not the call: no robbery in this level calls another car.
+        g.Seconds(2f);
+        Assert.False(police.Object.Exists());
+        Assert.True(van.policetriggered);
+        Assert.False(van.PoliceCall.CanCall);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ExitSignalTests
         string data = dir.File("data");
         // A whole save, so the start writes nothing and the first write is the first level's completion.
         Directory.CreateDirectory(data);
-        string[] levelOne = { "0", SaveLoad.DefaultList, SaveLoad.DefaultList, "1", "1", "1", "1", "0", "0", "1", "1", "0", "1" };
+        string[] levelOne = { "0", LootRun.Tests.Flow.TempStore.Default, LootRun.Tests.Flow.TempStore.Default, "1", "1", "1", "1", "0", "0", "1", "1", "0", "1" };
         File.WriteAllText(Path.Combine(data, "data.eg"), string.Concat(levelOne.Select(l => SaveLoad.EncryptDecrypt(l) + "\n")));
 
         var (code, save, report) = Interrupt(dir, number, "--headless", "--autoplay", "--chain", "--frames", "1000000");

@@ -25,7 +25,7 @@ public class SettingsTests
     public void A_new_game_has_sound_and_music_on_and_the_panel_shows_the_stored_switches()
     {
         using var g = new GameFixture();
-        Assert.Equal(SettingsManager.MusicOnVolume, Music(g).Volume);
+        Assert.Equal(0.3f, Music(g).Volume);
         Assert.True(g.Runtime.Mix.EffectsOn);
         var s = Open(g);
         Assert.True(s.snd.Require<Toggle>().IsOn);
@@ -52,7 +52,7 @@ public class SettingsTests
         s = Open(g);
         Assert.False(s.msc.Require<Toggle>().IsOn);
         g.Click(s.msc);
-        Assert.Equal(SettingsManager.MusicOnVolume, Music(g).Volume);
+        Assert.Equal(0.3f, Music(g).Volume);
         Assert.Equal(1, SaveLoad.LoadInt(SettingsManager.MusicLine));
     }
 
