@@ -46,6 +46,14 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public SceneObject Quote = null!;
     /// <summary>Loot carried, as a fraction of the level's goal.</summary>
     public float cash;
+
+    /// <summary>Raised once when a boost starts to cost loot, and once when it stops costing it (let go,
+    /// a robbery, or the loot gone): a sound or a mark for the whole loss, never one a frame.</summary>
+    public event Action? LootLossBegan;
+    public event Action? LootLossEnded;
+    /// <summary>The loot (a fraction of the goal) held when the boost now costing loot began; −1 when
+    /// no boost is costing loot.</summary>
+    public float LootLossFrom { get; private set; } = -1;
     public bool addcashb;
     public EmissionSettings moneyeffectemis = null!;
     public ParticleSystem moneyeffect = null!;
@@ -104,6 +112,14 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
     // ----- every frame -----
 
+    private void NoteLootLoss(bool losing, float held)
+    {
+        if (losing == LootLossFrom >= 0) return;
+        LootLossFrom = losing ? held : -1;
+        if (losing) LootLossBegan?.Invoke();
+        else LootLossEnded?.Invoke();
+    }
+
     public void FrameStep()
     {
         float dt = Time.Delta;
@@ -127,6 +143,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
             Bar.FillAmount = f + (cash - f) * Math.Clamp(dt, 0f, 1f);
 
         f = Bar.FillAmount;
+        NoteLootLoss(f > 0 && !robbing && boost, f);
         if (f > 0 && !robbing)
         {
             if (boost)

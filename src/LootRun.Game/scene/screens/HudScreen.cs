@@ -29,6 +29,21 @@ public static class HudScreen
         bar.Type = ImageType.Filled;
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
+        // The loot a boost is costing, marked on the bar as it goes.
+        var lossSegment = ui.Node("LootLoss", barBack, Centre, Vector2.Zero, new Vector2(0, 26));
+        var lossImage = ui.Image(lossSegment, "UI/BarFill", Palette.Danger);
+        lossImage.RaycastTarget = false;
+        lossSegment.SetActive(false);
+        var lossLabel = ui.Label("LootLossText", gameBG, TopCentre, new Vector2(232, 42), new Vector2(76, 34), "", 22, Palette.Danger);
+        UiBuilder.Readable(lossLabel);
+        lossLabel.SetActive(false);
+        gameBG.AddComponent<LootLossMark>(m =>
+        {
+            m.Van = controller;
+            m.Segment = lossSegment.Require<UiRect>();
+            m.SegmentImage = lossImage;
+            m.Label = lossLabel.Require<Text>();
+        });
         var bag = ui.Node("CashIcon", gameBG, TopCentre, new Vector2(-186, 42), new Vector2(58, 58));
         ui.Image(bag, "UI/IconCash", Color.White);
         var levelLabel = ui.Label("Level", gameBG, TopCentre, new Vector2(16, 82), new Vector2(360, 30), "", 22, Color.White);

@@ -97,4 +97,47 @@ public class HudTests
         g.Frames(1);
         Assert.InRange(quote.Require<UiRect>().Rect.Width, 100, 200);
     }
+
+    [Fact]
+    public void Loot_lost_to_a_boost_is_marked_on_the_bar_as_it_goes_and_told_once_a_boost()
+    {
+        using var g = new GameFixture();
+        g.Play();
+        var van = g.Van;
+        van.cash = 0.5f;
+        van.Bar.FillAmount = 0.5f;
+        int began = 0, ended = 0;
+        van.LootLossBegan += () => began++;
+        van.LootLossEnded += () => ended++;
+        var hud = g.Manager.GameBG;
+        var segment = hud.FindChild("BarBack")!.FindChild("LootLoss")!;
+        var label = hud.FindChild("LootLossText")!.Require<Text>();
+        g.Frames(5);
+        Assert.False(segment.ActiveSelf);
+
+        g.Input.Held = true;
+        g.Seconds(2f);
+        // 0.035 of the goal a second: 0.07 in two seconds, marked from 0.43 to 0.5 of the 352-unit bar.
+        Assert.Equal((1, 0), (began, ended));
+        Assert.True(segment.ActiveSelf);
+        Assert.Equal(0.43f, van.Bar.FillAmount, 0.01f);
+        var rect = segment.Require<UiRect>();
+        Assert.Equal(0.07f * 352, rect.Size.X, 4f);
+        Assert.Equal((0.43f + 0.5f) / 2 * 352 - 176, rect.Position.X, 3f);
+        Assert.Equal("-7%", label.Value);
+
+        g.Input.Held = false;
+        g.Frames(2);
+        Assert.Equal((1, 1), (began, ended));
+        Assert.True(segment.ActiveSelf, "the mark stays a moment after the boost");
+        g.Seconds(1f);
+        Assert.False(segment.ActiveSelf);
+        Assert.False(label.Object.ActiveSelf);
+
+        // The next boost is a loss of its own, counted from where the bar stands.
+        g.Input.Held = true;
+        g.Seconds(1f);
+        Assert.Equal((2, 1), (began, ended));
+        Assert.Equal("-4%", label.Value);
+    }
 }
