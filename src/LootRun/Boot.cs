@@ -2,6 +2,7 @@ using System.Globalization;
 using LootRun.Demo;
 using LootRun.Engine;
 using LootRun.Game;
+using LootRun.Game.Flow;
 using LootRun.Game.Scene;
 using LootRun.Game.Levels;
 using SaveLoadSystem;
@@ -49,8 +50,16 @@ public static class Boot
             }
         }
         RegisterScenes(runtime);
+        // One game per save folder, held for the run; released after the save's last write (Closing runs in order).
+        var dataLock = FolderLock.Take(runtime.Device.PersistentDataPath, FolderLock.DataFile);
+        runtime.Closing += dataLock.Dispose;
+        if (dataLock.InUse)
+        {
+            SaveLoad.KeepOutOfFolder(FolderLock.InUseNotice);
+            warnings.Add(FolderLock.InUseNotice);
+        }
         // A folder that cannot be written is told at the start, once, not found out at the first win.
-        if (SaveLoad.CheckWritable() is { } unsaved && !dataDirWarned)
+        else if (SaveLoad.CheckWritable() is { } unsaved && !dataDirWarned)
             warnings.Add("progress can't be saved this run: " + unsaved);
         foreach (var w in warnings)
         {

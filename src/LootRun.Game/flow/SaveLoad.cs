@@ -228,7 +228,8 @@ public static partial class SaveLoad
         {
             // The writer's temporary file is not a stale one, and the file must be as this run left it.
             WaitForWrites(FilePath);
-            RemoveStaleTemporaryFiles();
+            // A folder this run keeps out of (another game's, say) may hold that game's live temporary file.
+            if (!KeptInMemory.ContainsKey(FilePath)) RemoveStaleTemporaryFiles();
             List<string>? lines = ReadLines(createIfMissing: false);
             if (lines != null && lines.Count >= 2 && EncryptDecrypt(lines[1]).Split(',').Length == ListLength) return;
             if (lines != null) KeepDamagedCopy("is rebuilt with a new player's values");
@@ -430,6 +431,26 @@ public static partial class SaveLoad
         KeptInMemory[path] = new List<string>();
         Remember(path, why);
         Log?.Invoke($"SaveLoad: the save file '{path}' is refused: {why}; it is left untouched and progress is kept in memory for this run only.");
+    }
+
+    /// <summary>
+    /// Another game holds the current data folder (<see cref="LootRun.Game.Flow.FolderLock"/>): the file is
+    /// read as it is now, and from here on this run keeps its progress in memory and writes, copies and
+    /// removes nothing in the folder. <paramref name="why"/> is what the notice says.
+    /// </summary>
+    public static void KeepOutOfFolder(string why)
+    {
+        lock (Gate)
+        {
+            string path = FilePath;
+            WaitForWrites(path);
+            if (KeptInMemory.ContainsKey(path)) return;
+            List<string> lines = ReadLinesFromDisk(path, createIfMissing: false) ?? new List<string>();
+            if (KeptInMemory.ContainsKey(path)) return;
+            KeptInMemory[path] = lines;
+            Remember(path, why);
+            Log?.Invoke($"SaveLoad: {why} ('{DataFolder}'); this run reads the save once and keeps its progress in memory.");
+        }
     }
 
     private static void WriteLines(List<string> lines)

@@ -25,6 +25,7 @@ public sealed class SaveTroubleNotice : Component, IFirstFrame, IFrameStep
         seen = SaveLoad.UnsavedChanges;
         string? why = SaveLoad.UnsavedReason;
         Bar.SetActive(why != null);
-        if (why != null) Label.Value = Prefix + why;
+        // Another game's folder says so in words of its own; any other trouble is a reason not to save.
+        if (why != null) Label.Value = why == FolderLock.InUseNotice ? why : Prefix + why;
     }
 }

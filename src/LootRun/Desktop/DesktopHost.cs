@@ -3,6 +3,7 @@ using LootRun.Audio;
 using LootRun.Engine;
 using LootRun.Hosts;
 using LootRun.Desktop.Input;
+using LootRun.Game.Flow;
 using LootRun.Settings;
 
 namespace LootRun.Desktop;
@@ -31,6 +32,7 @@ public sealed class DesktopHost : IHost
     private WindowFrame frame = null!;
     private ScreenshotKey screenshotKey = null!;
     private SettingsKeeper? settings;
+    private FolderLock? configLock;
     private BackgroundWatch backgroundWatch;
     private bool screenshotWanted;
     private RaylibAudio? device;
@@ -113,7 +115,10 @@ public sealed class DesktopHost : IHost
         }
         CreateParts();
         // An autoplay run reads the player's settings (the window's place) but changes none.
-        settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay, stderr);
+        // settings.json is written only by the game that holds its folder.
+        configLock = FolderLock.Take(settingsFolder, FolderLock.ConfigFile);
+        if (configLock.InUse) Runtime.Log.Write("settings: another Loot Run is using the config folder; this run's settings changes are not saved");
+        settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay && configLock.Taken, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root, Runtime.Log.Write);
         Runtime.Ui.TextMeasure = new FontTextMeasure();
@@ -124,7 +129,8 @@ public sealed class DesktopHost : IHost
         audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
         pointer = new PointerSampler();
         if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video, keys, pad);
-        ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write);
+        ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write,
+            writable: FolderLock.Holds(Runtime.Device.PersistentDataPath));
         Runtime.RatePrompt = ratePrompt;
         Runtime.Ads = video;
         Runtime.Device.SplashFinished = false;
@@ -320,6 +326,7 @@ public sealed class DesktopHost : IHost
         if (booting != null && !booting.IsCompleted) booting.Wait();
         if (booting is { IsCompletedSuccessfully: true }) runtime ??= booting.Result;
         runtime?.Dispose();
+        configLock?.Dispose();
         StartupProfile.Finish();
     }
 }

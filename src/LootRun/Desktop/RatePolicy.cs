@@ -19,14 +19,17 @@ public sealed class RatePolicy
     private readonly IClock clock;
     private readonly Action<string>? log;
     private bool shownThisSession;
-    // The path is no file (a pipe, a folder): it is never opened nor written over.
+    // The path is no file (a pipe, a folder), or the folder is another game's: nothing is written there.
     private bool refused;
 
-    public RatePolicy(string? dataFolder, IClock clock, Action<string>? log = null)
+    /// <summary>A policy remembered in rate.json in <paramref name="dataFolder"/>; when not
+    /// <paramref name="writable"/> (another game holds the folder) the file is read and never written or copied.</summary>
+    public RatePolicy(string? dataFolder, IClock clock, Action<string>? log = null, bool writable = true)
     {
         path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
         this.clock = clock;
         this.log = log;
+        refused = !writable;
         Load();
     }
 
@@ -84,8 +87,9 @@ public sealed class RatePolicy
         catch (Exception e) when (e is JsonException or ArgumentException or NotSupportedException)
         {
             // Damaged: kept aside once, read as no choice yet, and replaced by the next choice.
-            string kept;
-            try { kept = DamagedCopy.Keep(path, bytes, DateTime.Now); }
+            string kept = "nowhere (another game holds the folder)";
+            if (!refused)
+                try { kept = DamagedCopy.Keep(path, bytes, DateTime.Now); }
             catch (Exception k) when (k is IOException or UnauthorizedAccessException) { kept = $"nowhere ({k.Message})"; }
             log?.Invoke($"rate prompt: '{path}' is damaged ({e.Message}); kept as {kept}, no choice yet");
         }
