@@ -105,7 +105,8 @@ public sealed class SaveWriteBehindTests
         Assert.NotEqual(before, Encoding.UTF8.GetString(File.ReadAllBytes(store.FilePath)));
         Assert.Equal(13, lines.Length);
         Assert.Equal("2", lines[4]);
-        Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
+        // The save and the lock the run held on its folder; no temporary file.
+        Assert.Equal(new[] { store.FilePath, store.FilePath + ".lock" }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).Order().ToArray());
     }
 }
 
