@@ -42,8 +42,11 @@ internal sealed class Voice : ISampleProvider
         WaveFormat = format;
         // A block, plus the longest chunk: the slowest rate from a file at half the mix's rate.
         queue = new float[maxFrames + (int)(ChunkInput / MinPitch * 2) + 8];
-        resampler.SetMode(true, 2, false);
-        resampler.SetFilterParms();
+        // Plain linear interpolation. The library's IIR stages filter the input when the rate goes
+        // up and the output when it goes down, with one state: a pitch that crosses 1 (the engine
+        // under boost) left a one-sample tick each time, and a pitch that moved every frame retuned
+        // them every block. The game's sounds have little near the top of the band to alias.
+        resampler.SetMode(true, 0, false);
         resampler.SetFeedMode(false);
     }
 
