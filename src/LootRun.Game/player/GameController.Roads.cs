@@ -8,6 +8,14 @@ namespace LootRun.Game.Player;
 /// <summary>The van's road zones, crashes, death and revival, and its brake trails.</summary>
 public sealed partial class GameController
 {
+    /// <summary>The car the van crashed into; it comes from a pool, so it reads as empty once that car
+    /// is gone, also when its object drives on as another car.</summary>
+    public ObjectRef Enemy;
+    /// <summary>The revival point: the road point the van passed last.</summary>
+    public SceneObject? lastenemypoint;
+    /// <summary>The van's rotation (degrees) when it passed that road point.</summary>
+    public float lastenemypointrotation;
+
     // Made with the component, not at the first brake: the first one in play then allocates nothing either.
     private readonly Action<SceneObject> leaveTrails = LeaveTrails;
 

@@ -8,6 +8,15 @@ public sealed partial class GameController
 {
     public const float RobExitDelay = 1.25f;
 
+    public SceneObject robbers = null!;
+    public SceneObject GoTip = null!;
+    public SceneObject GoButton = null!;
+    public SceneObject Quote = null!;
+    public List<string> startquotes = new();
+    public List<string> escapequotes = new();
+    /// <summary>Where police cars enter: its position and rotation.</summary>
+    public SceneObject? policepoint;
+
     // Made with the component, not at the first call: the first one in play then allocates nothing either.
     private readonly Action<GameController> driveOnAfterRob = static g => g.DriveOnAfterRob();
 

@@ -31,19 +31,15 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public bool robbing;
     public SceneObject shadow = null!;
     public SceneObject money = null!;
-    public SceneObject robbers = null!;
     public bool deathd_activated;
     /// <summary>Scaled seconds since the van stopped being alive.</summary>
     public float deathdelay;
     public SceneObject GameManager = null!;
     public SceneObject? RobRoad;
     public SceneObject? RobBuilding;
-    public SceneObject GoTip = null!;
-    public SceneObject GoButton = null!;
     public ContactFilter cont;
     public Image Bar = null!;
     public SceneObject NextLevel = null!;
-    public SceneObject Quote = null!;
     /// <summary>Loot carried, as a fraction of the level's goal.</summary>
     public float cash;
 
@@ -58,29 +54,18 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
     public EmissionSettings moneyeffectemis = null!;
     public ParticleSystem moneyeffect = null!;
     public bool moneyeffectclearb;
-    public List<string> startquotes = new();
-    public List<string> escapequotes = new();
-    /// <summary>Where police cars enter: its position and rotation.</summary>
-    public SceneObject? policepoint;
     /// <summary>The police call: when a car comes, the one car, and how the call ends.</summary>
     public readonly PoliceCall PoliceCall;
     /// <summary>A police car has been called and the call is still open (the police car clears it).</summary>
     public bool policetriggered => PoliceCall.Open;
     /// <summary>The police car called last; see <see cref="Player.PoliceCall.Car"/>.</summary>
     public ObjectRef Police => PoliceCall.Car;
-    /// <summary>The car the van crashed into; it comes from a pool, so it reads as empty once that car
-    /// is gone, also when its object drives on as another car.</summary>
-    public ObjectRef Enemy;
     /// <summary>The road zone at which the last turn began.</summary>
     public SceneObject? Road;
     public int shopmultiplier;
     public bool win;
     public int endreward;
     public bool hitted;
-    /// <summary>The revival point: the road point the van passed last.</summary>
-    public SceneObject? lastenemypoint;
-    /// <summary>The van's rotation (degrees) when it passed that road point.</summary>
-    public float lastenemypointrotation;
     /// <summary>What ended this run; None while the van is alive. Set once, where the van dies.</summary>
     public DeathCause deathCause;
 
