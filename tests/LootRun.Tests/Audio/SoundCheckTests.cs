@@ -37,7 +37,7 @@ public class SoundCheckTests
     };
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(Levels), DisableDiscoveryEnumeration = true)]
     public void Integrated_loudness_is_the_gated_k_weighted_level(string name, float[] samples, double lufs)
     {
         double got = Loudness.Integrated([samples, samples], Rate);
