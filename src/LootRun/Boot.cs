@@ -38,6 +38,8 @@ public static class Boot
 
         // The save key is a setting; a bad one is reported (here, where the log will get it) and the default kept.
         SaveLoad.ConfigureFromSetting(saveKeySetting, warnings.Add);
+        // A save that stops (or starts again) in mid-run is said at once, not only on the log.
+        SaveLoad.Warn = line => stderr.WriteLine("lootrun: " + line);
         if (int.TryParse(Environment.GetEnvironmentVariable(GameSettings.SlowSaveVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int hold))
             SaveLoad.WriteHold = TimeSpan.FromMilliseconds(Math.Min(hold, 60_000));
 

@@ -56,7 +56,7 @@ public static partial class SaveLoad
             catch (Exception e) when (IsFileTrouble(e))
             {
                 List<string> lines = ReadLinesFromDisk(path, createIfMissing: false) ?? new List<string>();
-                if (!KeptInMemory.ContainsKey(path)) KeepInMemory(path, lines, e);
+                if (!KeptInMemory.ContainsKey(path)) StartRetrying(path, lines, e);
                 return UnsavedReason;
             }
         }

@@ -19,7 +19,12 @@ public static partial class SaveLoad
     /// </summary>
     public static void Flush()
     {
-        lock (Gate) WaitForWrites(null);
+        lock (Gate)
+        {
+            // A file the disk refused gets one more try: the exit is the last chance to keep the run.
+            if (Retrying.Count > 0) RetryAll();
+            WaitForWrites(null);
+        }
     }
 
     // The newest lines queued for the file, which reads see before the disk has them; null when none wait.
@@ -27,13 +32,17 @@ public static partial class SaveLoad
         Queued.TryGetValue(path, out QueuedWrite? write) && write.Busy ? write.Lines : null;
 
     // Hands the lines to the writer. Inside Gate; allocates nothing once the file has its slot.
-    private static void WriteBehind(string folder, string path, List<string> lines)
+    private static void WriteBehind(string folder, string path, List<string> lines) =>
+        WriteBehind(folder, path, lines, OpenTempStream, SyncFolder);
+
+    private static void WriteBehind(string folder, string path, List<string> lines, Func<string, Stream>? opener,
+        Func<string, bool>? syncFolder)
     {
         if (!Queued.TryGetValue(path, out QueuedWrite? write)) Queued[path] = write = new QueuedWrite();
         write.Folder = folder;
         write.Lines = lines;
-        write.Opener = OpenTempStream;
-        write.SyncFolder = SyncFolder;
+        write.Opener = opener;
+        write.SyncFolder = syncFolder;
         HandOff?.Invoke(path, lines);
         write.Taken = false;
         write.Busy = true;
@@ -62,6 +71,11 @@ public static partial class SaveLoad
             string line = Reports.Dequeue();
             Log?.Invoke(line);
         }
+        while (Warnings.Count > 0)
+        {
+            string line = Warnings.Dequeue();
+            Warn?.Invoke(line);
+        }
     }
 
     private static void Report(string line)
@@ -86,7 +100,7 @@ public static partial class SaveLoad
             List<string> lines;
             lock (Gate)
             {
-                while (!TryTake(out path, out write)) Monitor.Wait(Gate);
+                while (!TryTake(out path, out write)) Monitor.Wait(Gate, RetryWait());
                 write.Taken = true;
                 lines = write.Lines!;
             }
@@ -107,12 +121,13 @@ public static partial class SaveLoad
                 if (trouble != null)
                 {
                     // The newest lines, which may have come while this write was failing.
-                    KeepInMemory(path, write.Lines!, trouble, Reports.Enqueue);
+                    WriteFailed(write.Folder, path, write.Lines!, trouble, write.Opener, write.SyncFolder);
                     Done(write);
                 }
                 else if (write.Taken)
                 {
                     if (seen) Held[path] = (stamp, lines);
+                    WriteLanded(path);
                     Done(write);
                 }
                 Monitor.PulseAll(Gate);

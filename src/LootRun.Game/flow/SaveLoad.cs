@@ -247,6 +247,7 @@ public static partial class SaveLoad
             // A restart comes after the exit, which finishes the writes.
             WaitForWrites(FilePath);
             KeptInMemory.Remove(FilePath);
+            Retrying.Remove(FilePath);
             Unsaved.Remove(FilePath);
             Held.Remove(FilePath);
         }
@@ -472,6 +473,7 @@ public static partial class SaveLoad
         if (KeptInMemory.ContainsKey(path))
         {
             KeptInMemory[path] = lines;
+            TryAgainWith(path, lines);
             return;
         }
         Held.Remove(path);
@@ -523,11 +525,11 @@ public static partial class SaveLoad
         }
     }
 
-    private static void KeepInMemory(string path, List<string> lines, Exception cause, Action<string>? say = null)
+    private static void KeepInMemory(string path, List<string> lines, Exception cause)
     {
         KeptInMemory[path] = lines;
         Remember(path, cause.Message);
-        (say ?? Log)?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory for this run only.");
+        Log?.Invoke($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory.");
     }
 
     private static bool IsFileTrouble(Exception e) =>

@@ -111,19 +111,32 @@ public sealed class SaveWriteBehindTests
 }
 
 /// <summary>A disk that refuses a write made beside the frame: the run keeps its newest progress in
-/// memory, and the notice and the log line come on the caller's thread, as a refused write always did.</summary>
+/// memory, the log line and one stderr line come on the caller's thread, and the write is tried again at
+/// the next write and by itself, until one lands and the notice goes.</summary>
 [Collection(nameof(SaveGlobalsCollection))]
 public sealed class SaveWriteBehindTroubleTests : IDisposable
 {
     private readonly Action<string>? logBefore = SaveLoad.Log;
+    private readonly Action<string>? warnBefore = SaveLoad.Warn;
+    private readonly TimeSpan retryBefore = SaveLoad.RetryInterval;
     private readonly List<(string Line, int Thread)> logged = new();
+    private readonly List<string> warned = new();
 
-    public SaveWriteBehindTroubleTests() => SaveLoad.Log = line => logged.Add((line, Environment.CurrentManagedThreadId));
+    public SaveWriteBehindTroubleTests()
+    {
+        SaveLoad.Log = line => logged.Add((line, Environment.CurrentManagedThreadId));
+        SaveLoad.Warn = warned.Add;
+    }
 
-    public void Dispose() => SaveLoad.Log = logBefore;
+    public void Dispose()
+    {
+        SaveLoad.Log = logBefore;
+        SaveLoad.Warn = warnBefore;
+        SaveLoad.RetryInterval = retryBefore;
+    }
 
     [Fact]
-    public void AWriteTheDiskRefuses_KeepsTheNewestLinesInMemory_AndIsToldOnTheCallersThread()
+    public void AWriteTheDiskRefuses_IsKeptInMemory_SaidOnce_AndTheNextWriteWithRoomLandsIt()
     {
         using var store = new TempStore();
         SaveLoad.SetDefault();
@@ -139,23 +152,92 @@ public sealed class SaveWriteBehindTroubleTests : IDisposable
         Assert.Null(SaveLoad.UnsavedReason);
         opener.Release();
         SaveLoad.Flush();
-        SaveLoad.OpenTempStream = null;
 
         Assert.Equal(changes + 1, SaveLoad.UnsavedChanges);
         Assert.Equal("No space left on device", SaveLoad.UnsavedReason);
         var (line, thread) = Assert.Single(logged);
-        Assert.Equal($"SaveLoad: cannot use the save file '{store.FilePath}' (No space left on device); progress is kept in memory for this run only.", line);
+        Assert.Equal($"SaveLoad: cannot use the save file '{store.FilePath}' (No space left on device); progress is kept in memory and the write is tried again.", line);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.StartsWith("progress can't be saved: No space left on device", Assert.Single(warned));
         // The newest value, written after the refused one, is what the run goes on with.
         Assert.Equal(60, SaveLoad.LoadInt(0));
+
+        // Still full: the next write tries the disk again, fails, and says nothing more.
+        int opens = opener.Opens;
         SaveLoad.Save(0, "70");
         Assert.Equal(70, SaveLoad.LoadInt(0));
-        Assert.Equal(1, opener.Opens);
         Assert.Equal(before, store.Bytes());
+        Assert.True(opener.Opens > opens);
+        Assert.Single(logged);
+        Assert.Single(warned);
+
+        // Room again: the next write lands the newest lines, and the notice goes.
+        SaveLoad.OpenTempStream = null;
+        SaveLoad.Save(0, "80");
+        Assert.Equal("80", store.PlainLines()[0]);
+        Assert.Null(SaveLoad.UnsavedReason);
+        Assert.Equal(changes + 2, SaveLoad.UnsavedChanges);
+        Assert.Equal(new[] { "progress can't be saved", "progress is saved again" }, warned.Select(w => w.Split(':')[0]));
+        Assert.Contains("is written again", logged[^1].Line);
         Assert.Equal(new[] { store.FilePath }, Directory.GetFiles(store.Folder).Select(f => f.Replace('\\', '/')).ToArray());
-        // The next run finds the progress the disk had.
-        SaveLoad.ForgetMemory();
-        Assert.Equal(40, SaveLoad.LoadInt(0));
+    }
+
+    [Fact]
+    public void ARefusedWrite_IsTriedAgainByItself_OnceTheDiskHasRoom()
+    {
+        using var store = new TempStore();
+        SaveLoad.SetDefault();
+        SaveLoad.Flush();
+        SaveLoad.RetryInterval = TimeSpan.FromMilliseconds(50);
+        bool full = true;
+        SaveLoad.OpenTempStream = path => Volatile.Read(ref full)
+            ? throw new IOException("No space left on device")
+            : new FileStream(path, FileMode.CreateNew);
+        SaveLoad.AtomicStep(() =>
+        {
+            SaveLoad.Save(4, "2");
+            SaveLoad.AddCoins(75);
+        });
+        SaveLoad.Flush();
+        Assert.NotNull(SaveLoad.UnsavedReason);
+
+        // The player frees space and plays no further: no write comes, yet the win reaches the disk.
+        Volatile.Write(ref full, false);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (SaveLoad.UnsavedReason != null && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+
+        Assert.Null(SaveLoad.UnsavedReason);
+        SaveLoad.OpenTempStream = null;
+        string[] lines = store.PlainLines();
+        Assert.Equal(("75", "2"), (lines[0], lines[4]));
+    }
+
+    [Fact]
+    public void ARunWhoseSavingStopsInMidRun_SaysSoOnceOnStderr()
+    {
+        using var store = new TempStore();
+        var stderr = new StringWriter();
+        var options = new LootRun.HostOptions { Headless = true, DataDir = store.Folder };
+        using var rt = LootRun.Boot.Create(options, stderr, null);
+        rt.RunFrame(1f / 60f);
+        Assert.Equal("", stderr.ToString());
+        SaveLoad.OpenTempStream = _ => throw new IOException("No space left on device");
+        try
+        {
+            for (int coins = 1; coins <= 3; coins++)
+            {
+                SaveLoad.Save(0, coins.ToString());
+                SaveLoad.Flush();
+                rt.RunFrame(1f / 60f);
+            }
+        }
+        finally
+        {
+            SaveLoad.OpenTempStream = null;
+        }
+
+        Assert.Equal("lootrun: progress can't be saved: No space left on device; it is kept in memory and tried again at the next write and every 5 s",
+            Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     // The win's write fails beside the frame; the game's notice, which polls the store each frame, shows it,
