@@ -15,6 +15,8 @@ public sealed class HostOptions
     public string DataDir { get; set; } = "";
     /// <summary>The folder of settings.json; empty picks the OS's config folder.</summary>
     public string ConfigDir { get; set; } = "";
+    /// <summary>Where settings.json is read (and, by a player's window, written).</summary>
+    public string SettingsFolder => ConfigDir.Length > 0 ? ConfigDir : Settings.SettingsFile.DefaultFolder();
     public string? LogFile { get; set; }
     public bool Headless { get; set; }
     /// <summary>Frames to run; null runs until the window closes (desktop) or the headless default.</summary>

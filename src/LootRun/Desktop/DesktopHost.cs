@@ -70,7 +70,7 @@ public sealed class DesktopHost : IHost
     public int Run()
     {
         // Kept small: a method is compiled whole before it runs, and the long one comes after the window.
-        string settingsFolder = options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder();
+        string settingsFolder = options.SettingsFolder;
         var sound = OpenWindow(settingsFolder);
         return Play(settingsFolder, sound);
     }

@@ -1,10 +1,12 @@
 using LootRun.Audio;
 using LootRun.Engine;
+using LootRun.Settings;
 
 namespace LootRun.Hosts;
 
-/// <summary>The game without a window: the same frame loop at a fixed frame time. Never touches
-/// the window library, so it runs anywhere (tests, the autoplay player, the level checker).</summary>
+/// <summary>The game without a window: the same frame loop at a fixed frame time, with the settings
+/// read as a window reads them. Never touches the window library, so it runs anywhere (tests, the
+/// autoplay player, balance).</summary>
 public sealed class HeadlessHost : IHost
 {
     private readonly HostOptions options;
@@ -17,6 +19,12 @@ public sealed class HeadlessHost : IHost
         this.options = options;
         this.stderr = stderr;
         runtime.Device.SplashFinished = true;
+        // The player's settings (the volumes above all) apply as in a window; no headless run writes them.
+        if (new SettingsFile(options.SettingsFolder).Load(runtime.Preferences, runtime.Mix) is { } problem)
+        {
+            stderr.WriteLine("lootrun: " + problem);
+            runtime.Log.Write("warning: " + problem);
+        }
         audio = AudioOutput.Open(runtime, options.AudioOut, options.AudioTrace, device: null, stderr);
     }
 

@@ -23,7 +23,8 @@ public static class BalanceRun
             RunProbe? probe = null;
             var options = new HostOptions
             {
-                Headless = true, Autoplay = true, DataDir = dir, ClockStart = clock, Player = new() { Profile = player },
+                // A config folder of its own (empty): a player's settings.json never moves the figures.
+                Headless = true, Autoplay = true, DataDir = dir, ConfigDir = Path.Combine(dir, "config"), ClockStart = clock, Player = new() { Profile = player },
                 Input = (runtime, player) => probe = new RunProbe(runtime, player!),
             };
             using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);

@@ -18,8 +18,10 @@ public sealed partial class SoundRun : IDisposable
     /// <summary>Runs the game; <paramref name="save"/> writes save lines before it starts (line, value),
     /// <paramref name="eachFrame"/> may act after every frame. The autoplay run ends at a win or a loss;
     /// <paramref name="pastTheEnd"/> frames more are recorded after that end (or after
-    /// <paramref name="frames"/>), so what plays once the run is over is heard too.</summary>
-    public SoundRun(int frames, (int Line, string Value)[]? save = null, Func<Runtime, bool>? eachFrame = null, int pastTheEnd = 0)
+    /// <paramref name="frames"/>), so what plays once the run is over is heard too. The run has a config
+    /// folder of its own, holding <paramref name="settings"/> as its settings.json when given.</summary>
+    public SoundRun(int frames, (int Line, string Value)[]? save = null, Func<Runtime, bool>? eachFrame = null, int pastTheEnd = 0,
+        string? settings = null)
     {
         Wav = dir.File("run.wav");
         string log = dir.File("run.log");
@@ -32,9 +34,15 @@ public sealed partial class SoundRun : IDisposable
             SaveLoad.CompleteMissingLines();
             foreach (var (line, value) in save) SaveLoad.Save(line, value);
         }
+        string config = ConfigFolder = dir.File("config");
+        if (settings != null)
+        {
+            Directory.CreateDirectory(config);
+            File.WriteAllText(Path.Combine(config, "settings.json"), settings);
+        }
         var options = new HostOptions
         {
-            Headless = true, Autoplay = true, DataDir = data, LogFile = log,
+            Headless = true, Autoplay = true, DataDir = data, LogFile = log, ConfigDir = config,
             AudioOut = Wav, AudioTrace = true, Frames = frames,
         };
         using (var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null))
@@ -69,6 +77,7 @@ public sealed partial class SoundRun : IDisposable
     }
 
     public string Wav { get; }
+    public string ConfigFolder { get; }
     public int ExitCode { get; }
     /// <summary>All frames run, those past the end included.</summary>
     public long FramesRun { get; }
