@@ -153,6 +153,9 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
             Raylib.DrawCircleV(new Vector2(x, y), 18 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255));
             Raylib.DrawCircleV(new Vector2(x, y), 11 * s, new Raylib_cs.Color(0xB8, 0x86, 0x0B, 255));
         }
+        // The words on a plate of their own: the coins fall behind it, not through the letters.
+        WorldPainter.FillRoundedRect(new Vector2(width * 0.5f, height * 0.405f), MathF.Min(width - 20 * s, 480 * s), height * 0.27f,
+            24 * s, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
         if (IsFurther) Centered(BonusText, height * 0.3f, 40 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), width);
         Centered(SponsorText, height * 0.38f, 30 * s, Raylib_cs.Color.White, width);
         string left = "Reward in " + Math.Ceiling(SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -17,6 +17,8 @@ public static class LoadingOverlay
         loadingBG.AddComponent<ModalPanel>(m => m.HidesBelow = false);
         var card = ui.Node("Card", loadingBG, Centre, Vector2.Zero, new Vector2(320, 240));
         ui.Image(card, "UI/Panel", Palette.Ink, sliced: true);
+        // Its edge parts it from the panel it lies over, which is of the same ink.
+        card.AddComponent<Outline>(o => { o.EffectColor = new Color(1, 1, 1, 0.35f); o.Distance = new Vector2(2, 2); });
         var spinnerBack = ui.Node("CircleBack", card, Centre, new Vector2(0, -28), new Vector2(120, 120));
         ui.Image(spinnerBack, "UI/CircleBack", Color.White);
         var spinner = ui.Node("Circle", spinnerBack, Centre, Vector2.Zero, new Vector2(104, 104));
