@@ -31,7 +31,8 @@ public static class Boot
         var runtime = new Runtime(contentRoot, clock);
         runtime.Device.InternetReachable = !options.Offline;
         // Only the window shows a splash; the desktop host clears this when its splash ends.
-        runtime.Device.SplashFinished = options.Headless;
+        // A replay starts as its recording did: a window run's behind its splash, wherever it is played.
+        runtime.Device.SplashFinished = options.Readings is { IsReplaying: true } replay ? !replay.Header.Window : options.Headless;
         int warned = warnings.Count;
         runtime.Device.PersistentDataPath = PrepareDataDir(options.DataDir, warnings);
         bool dataDirWarned = warnings.Count > warned;
@@ -42,6 +43,7 @@ public static class Boot
         SaveLoad.Warn = line => stderr.WriteLine("lootrun: " + line);
         if (int.TryParse(Environment.GetEnvironmentVariable(GameSettings.SlowSaveVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int hold))
             SaveLoad.WriteHold = TimeSpan.FromMilliseconds(Math.Min(hold, 60_000));
+        WireReadings(options, runtime);
 
         if (options.LogFile != null)
         {
@@ -74,9 +76,24 @@ public static class Boot
             ? new Autoplay.Hands(runtime, new Autoplay.AutoPlayer(runtime) { Chain = options.Chain }, options.Player.Profile)
             : null;
         if (options.Input != null) input = options.Input(runtime, input);
+        // Recorded or replayed, the input passes the readings (the window's mouse is put in by its host).
+        if (options.Readings != null) input = options.Readings.Input(input ?? runtime.InputSource);
         if (input != null) runtime.InputSource = input;
         runtime.LoadSceneNow(StartScene);
         return runtime;
+    }
+
+    /// <summary>A recording starts from the save as it is now, before the first scene reads it; a replay
+    /// plays with the recorded save's key. The clock and (headless) the video service pass the readings.</summary>
+    private static void WireReadings(HostOptions options, Runtime runtime)
+    {
+        if (options.Readings is { IsReplaying: true } replaying) SaveLoad.Configure(replaying.Header.SaveKey);
+        if (options.Record != null && options.Readings == null)
+            options.Readings = Replays.OutsideReadings.Recording(Replays.ReplayStart.Header(options, runtime.Resources, runtime.Device.PersistentDataPath));
+        if (options.Readings is not { } readings) return;
+        runtime.Clock = readings.Clock(runtime.Clock);
+        // The window's video is played again from its mouse and keys.
+        if (!readings.Header.Window) runtime.Ads = readings.Video(runtime.Ads);
     }
 
     /// <summary>Compiles the layout the first frame will build, so that frame finds it ready (the

@@ -24,7 +24,7 @@ public static class CommandLine
         .Flag("--headless", "run without a window", o => o.Headless = true)
         .Whole("--frames", "N", "stop after N frames (N >= 1; headless default 600)", NumberRange.Positive, (o, v) => o.Frames = v)
         .Finite("--dt", "SECONDS", "headless frame time, 0 < dt <= 0.1 (default 1/60)", new NumberRange(0, MaxDt, MinOpen: true),
-            (o, v) => o.Dt = v, need: $"seconds with 0 < dt <= {MaxDt.ToString(CultureInfo.InvariantCulture)}")
+            (o, v) => { o.Dt = v; o.DtGiven = true; }, need: $"seconds with 0 < dt <= {MaxDt.ToString(CultureInfo.InvariantCulture)}")
         .Path("--screenshot", "FILE", "save the last frame as a PNG (window only)", (o, v) => o.Screenshot = v)
         .Flag("--autoplay", "let the built-in player drive the van", o => o.Autoplay = true)
         .Flag("--chain", "with --autoplay: play on through NEXT LEVEL and RESTART until --frames ends", o => o.Chain = true)
@@ -34,6 +34,9 @@ public static class CommandLine
             + "music and the effects beside it in FILE-music.wav and FILE-effects.wav", (o, v) => o.AudioOut = v)
         .Flag("--offline", "the device reports no internet", o => o.Offline = true)
         .Clock("--clock", "local date and time at which the clock starts", (o, v) => o.ClockStart = v)
+        .Path("--record", "FILE", "record the run to FILE, to play it again with --replay", (o, v) => o.Record = v)
+        .Path("--replay", "FILE", "play a recorded run again to the same end (headless or in the window);\n"
+            + "the recorded frame times rule, and no save, settings or rate file is written", (o, v) => o.Replay = v)
         .Stop("--version", null, "print the version and the build it came from", o => o.Mode = RunMode.Version)
         .Stop("--help", "-h", "show this text", o => o.Mode = RunMode.Help);
 
@@ -68,11 +71,13 @@ public static class CommandLine
         bool check = args.Count > 0 && args[0] == "check-levels";
         if (check) options.Mode = RunMode.CheckLevels;
         error = (check ? CheckLevels : Game).Parse(args, check ? 1 : 0, options) ?? options.Player.Settle();
-        if (error == null && options.Mode is not (RunMode.Help or RunMode.Version) && !options.Autoplay)
+        // A replay's run is the recorded one: who played it is on the file.
+        if (error == null && options.Mode is not (RunMode.Help or RunMode.Version) && !options.Autoplay && options.Replay == null)
         {
             if (options.Chain) error = "--chain needs --autoplay";
             else if (options.Player.Given) error = "--player, --reaction and --jitter need --autoplay";
         }
+        if (error == null && options.Record != null && options.Replay != null) error = "--record and --replay do not go together";
         return error == null ? options : null;
     }
 }

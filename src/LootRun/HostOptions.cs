@@ -23,6 +23,8 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     /// <summary>Seconds of real time per headless frame.</summary>
     public float Dt { get; set; } = DefaultDt;
+    /// <summary>--dt was given (a replay says it ignores it).</summary>
+    public bool DtGiven { get; set; }
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
     /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
@@ -38,6 +40,15 @@ public sealed class HostOptions
     public bool Offline { get; set; }
     /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>
     public DateTime? ClockStart { get; set; }
+    /// <summary>The replay file this run is recorded to (--record), or null.</summary>
+    public string? Record { get; set; }
+    /// <summary>The replay file this run plays again (--replay), or null.</summary>
+    public string? Replay { get; set; }
+    /// <summary>What the run reads from outside, recorded or replayed; set at the boot (recording) or by
+    /// the replay's start (replaying), null for a plain run.</summary>
+    public Replays.OutsideReadings? Readings { get; set; }
+    /// <summary>A replay's own folder for the save, settings and rate files it starts from; removed after the run.</summary>
+    public string? ReplayFolder { get; set; }
     /// <summary>Levels for check-levels; empty means all of them.</summary>
     public IReadOnlyList<int> Levels { get; set; } = Array.Empty<int>();
     /// <summary>Chooses the run's input before its first scene loads: given the runtime and the input the

@@ -87,6 +87,32 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "a collision layer is 0 to 31");
     }
 
+    /// <summary>Folds every body's place, angle and velocities, in the order the bodies joined, into an
+    /// FNV-1a hash (a replay's sync check: the same steps give the same bits).</summary>
+    public ulong Checksum(ulong hash)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].Body;
+            if (b == null) continue;
+            hash = Fold(hash, b.Position.X);
+            hash = Fold(hash, b.Position.Y);
+            hash = Fold(hash, b.Rotation);
+            hash = Fold(hash, b.LinearVelocity.X);
+            hash = Fold(hash, b.LinearVelocity.Y);
+            hash = Fold(hash, b.AngularVelocity);
+        }
+        return hash;
+    }
+
+    /// <summary>One value into an FNV-1a hash, byte by byte.</summary>
+    public static ulong Fold(ulong hash, float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        for (int k = 0; k < 4; k++, bits >>= 8) hash = (hash ^ (bits & 0xFF)) * 1099511628211UL;
+        return hash;
+    }
+
     internal void Add(RigidBody body) => bodies.Add(body);
     internal void Remove(RigidBody body) => bodies.Remove(body);
     internal void Add(Collider collider) => colliders.Add(collider);

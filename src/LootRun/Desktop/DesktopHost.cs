@@ -21,19 +21,12 @@ public sealed class DesktopHost : IHost
     private readonly HostOptions options;
     private readonly TextWriter stderr;
     private ScenePainter scene = null!;
-    private const int AutoplayRateAnswerFrames = 45;
-    private RatePromptDialog ratePrompt = null!;
-    private SimulatedVideo video = null!;
-    private Splash splash = null!;
-    private PointerSampler? pointer;
-    private KeySampler keys = null!;
-    private PadSampler pad = null!;
-    private PlayerCommands commands = null!;
+    private WindowTurn turn = null!;
+    private WindowInputs? input;
     private WindowFrame frame = null!;
     private ScreenshotKey screenshotKey = null!;
     private SettingsKeeper? settings;
     private FolderLock? configLock;
-    private BackgroundWatch backgroundWatch;
     private bool screenshotWanted;
     private RaylibAudio? device;
     private AudioOutput? audio;
@@ -114,11 +107,15 @@ public sealed class DesktopHost : IHost
             return Launcher.ExitFailed;
         }
         CreateParts();
-        // An autoplay run reads the player's settings (the window's place) but changes none.
+        var readings = options.Readings;
+        bool replaying = readings is { IsReplaying: true };
+        // A replay of a headless run has no window readings: its frames are the headless host's.
+        bool headlessTape = replaying && !readings!.Header.Window;
+        // An autoplay run reads the player's settings (the window's place) but changes none; nor does a replay.
         // settings.json is written only by the game that holds its folder.
         configLock = FolderLock.Take(settingsFolder, FolderLock.ConfigFile);
         if (configLock.InUse) Runtime.Log.Write("settings: another Loot Run is using the config folder; this run's settings changes are not saved");
-        settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay && configLock.Taken, stderr);
+        settings = new SettingsKeeper(Runtime, settingsFolder, writable: !options.Autoplay && !replaying && configLock.Taken, stderr);
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root, Runtime.Log.Write);
         Runtime.Ui.TextMeasure = new FontTextMeasure();
@@ -127,43 +124,38 @@ public sealed class DesktopHost : IHost
 
         if (device.Problem != null) Runtime.Log.Write(device.Problem);
         audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
-        pointer = new PointerSampler();
-        if (!options.Autoplay) Runtime.InputSource = new MouseInput(pointer, commands.Controls, ratePrompt, video, keys, pad);
-        ratePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write,
+        input = new WindowInputs(readings);
+        turn = new WindowTurn(input, options.Autoplay);
+        if (!options.Autoplay && !replaying)
+        {
+            IInputSource mouse = new MouseInput(turn.Pointer, turn.Commands.Controls, turn.RatePrompt, turn.Video, turn.Keys, turn.Pad);
+            Runtime.InputSource = readings?.Input(mouse) ?? mouse;
+        }
+        turn.RatePrompt.Policy = new RatePolicy(Runtime.Device.PersistentDataPath, Runtime.Clock, Runtime.Log.Write,
             writable: FolderLock.Holds(Runtime.Device.PersistentDataPath));
-        Runtime.RatePrompt = ratePrompt;
-        Runtime.Ads = video;
-        Runtime.Device.SplashFinished = false;
+        Runtime.RatePrompt = turn.RatePrompt;
+        if (!headlessTape) Runtime.Ads = turn.Video;
+        Runtime.Device.SplashFinished = headlessTape;
 
         bool captured = false;
         int exit = Launcher.ExitOk;
         while (!Raylib.WindowShouldClose())
         {
-            bool last = (options.Frames is { } n && FramesRun + 1 >= n) || Runtime.QuitRequested || Signals?.Stopping == true;
-            float dt = Raylib.GetFrameTime();
-            keys.Sample();
-            pad.Sample();
-            frame.Update(keys);
-            if (keys.Pressed(KeyboardKey.F3)) Runtime.Device.DebugOverlay = !Runtime.Device.DebugOverlay;
-            // The game sees its frame as its screen: the bars beyond 21:9 and 9:21 are not its.
-            var game = GameFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (readings is { Ended: true }) break;
+            // A replay plays its tape to the end: it stops when the recording did, a frame after the run asked to.
+            bool last = (options.Frames is { } n && FramesRun + 1 >= n) || (Runtime.QuitRequested && !replaying) || Signals?.Stopping == true;
+            float dt = turn.Sample(Runtime);
+            var game = turn.Frame;
             int w = (int)game.Width, h = (int)game.Height;
-            pointer.Sample(game.Min);
-            Runtime.Device.ScreenWidth = w;
-            Runtime.Device.ScreenHeight = h;
-            if (!options.Autoplay) PlayerControls();
-            // Under a video the game stands still, music and engine with it.
-            else Runtime.Mix.Silenced = video.IsPlaying;
-            if (keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
-            settings.Track();
-            ratePrompt.Update(pointer.Current, w, h, dt);
-            // The autoplay player reads the game, not the window: it answers the dialog as a player
-            // in a hurry would, once it has been on screen for a moment, instead of playing under it.
-            if (options.Autoplay && ratePrompt.OpenFrames >= AutoplayRateAnswerFrames) ratePrompt.Choose(RatePromptChoice.NotNow);
-            video.Update(pointer.Current, w, h);
-            Runtime.Frame(dt);
-            splash.Advance(dt);
-            if (splash.Finished) Runtime.Device.SplashFinished = true;
+            // A replay shows the picture at the size it was played at.
+            if (replaying && turn.WindowWidth > 0 && turn.WindowHeight > 0
+                && (turn.WindowWidth != Raylib.GetScreenWidth() || turn.WindowHeight != Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize(turn.WindowWidth, turn.WindowHeight);
+            frame.Update(turn.Keys);
+            if (turn.Keys.Pressed(KeyboardKey.F9)) screenshotWanted = true;
+            if (!replaying) settings.Track();
+            if (headlessTape) Runtime.Frame(dt);
+            else turn.Run(Runtime, dt);
 
             Raylib.BeginDrawing();
             Paint(game);
@@ -185,10 +177,18 @@ public sealed class DesktopHost : IHost
             Runtime.EndFrame();
             // The frame's real length, capped so a long stall does not queue seconds of one moment.
             audio?.Render(MathF.Min(dt, MaxSoundFrame));
-            settings.SaveIfChanged(stderr);
+            if (!replaying) settings.SaveIfChanged(stderr);
+            readings?.EndFrame(Runtime);
             FramesRun++;
             // The start is over: what it compiled is kept for the next one.
             if (FramesRun == 1) StartupProfile.End();
+            if (readings?.LostSync != null)
+            {
+                stderr.WriteLine("lootrun: " + readings.LostSync);
+                Runtime.Log.Write("replay: " + readings.LostSyncDetail);
+                exit = Launcher.ExitFailed;
+                break;
+            }
             if (last) break;
         }
 
@@ -201,9 +201,11 @@ public sealed class DesktopHost : IHost
             Raylib.EndDrawing();
         }
 
-        settings.SaveAtExit(stderr);
+        if (!replaying) settings.SaveAtExit(stderr);
+        if (readings is { IsRecording: true } && options.Record != null && !Replays.RecordingFile.TrySave(readings, options.Record, stderr)) exit = Launcher.ExitFailed;
         if (audio != null && !audio.Finish(Runtime)) exit = Launcher.ExitFailed;
         Runtime.Log.Flush();
+        if (readings != null) Runtime.Report.Set("syncChecks", readings.Checks);
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
         return Signals?.ExitCode(exit) ?? exit;
     }
@@ -213,12 +215,6 @@ public sealed class DesktopHost : IHost
     private void CreateParts()
     {
         scene = new ScenePainter();
-        ratePrompt = new RatePromptDialog();
-        video = new SimulatedVideo();
-        splash = new Splash();
-        keys = new KeySampler();
-        pad = new PadSampler();
-        commands = new PlayerCommands();
         frame = new WindowFrame();
         screenshotKey = new ScreenshotKey();
     }
@@ -232,35 +228,12 @@ public sealed class DesktopHost : IHost
         // Masks are set in window pixels, which the move does not reach.
         UiPainter.ClipOrigin = game.Min;
         scene.Paint(Runtime);
-        commands.Focus.Draw(Runtime);
-        ratePrompt.Draw(w, h);
-        video.Draw(w, h);
-        splash.Draw(w, h);
+        turn.Commands.Focus.Draw(Runtime);
+        turn.RatePrompt.Draw(w, h);
+        turn.Video.Draw(w, h);
+        turn.Splash.Draw(w, h);
         Rlgl.PopMatrix();
         Bars.Draw(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>The player's keys and gamepad, and the pause when the window goes to the background.</summary>
-    private void PlayerControls()
-    {
-        // A video takes every key while it shows; the game under it stands still and is silent.
-        if (video.IsPlaying)
-        {
-            commands.Controls.Update(keys, pad, Runtime.Preferences, inRun: false);
-            video.TakeKeys(commands.Controls.Back);
-            Runtime.Mix.Silenced = true;
-            return;
-        }
-        // The dialog opens over the main menu: Enter there would press PLAY under it.
-        if (ratePrompt.IsOpen)
-        {
-            commands.Controls.Update(keys, pad, Runtime.Preferences, inRun: false);
-            var c = commands.Controls;
-            ratePrompt.TakeKeys(c.Back, c.Confirm, c.MoveX != 0 || c.MoveY != 0 || c.Step != 0);
-            return;
-        }
-        bool background = backgroundWatch.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        if (commands.Apply(Runtime, keys, keys.FirstPressed, pad, pointer!.Current.Position, background)) keys.Reset();
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
@@ -314,8 +287,8 @@ public sealed class DesktopHost : IHost
         audio = null;
         device?.Dispose();
         device = null;
-        pointer?.Dispose();
-        pointer = null;
+        input?.Dispose();
+        input = null;
         if (windowOpen)
         {
             TextureCache.UnloadAll();

@@ -33,6 +33,15 @@ public static class Launcher
             return ExitOk;
         }
         if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stdout, stderr);
+        if (options.Replay != null)
+        {
+            try { options = Replays.ReplayStart.Options(options, new ResourceStore(ResourceStore.FindContentRoot()), stderr); }
+            catch (Exception e) when (e is Replays.ReplayFileException or ResourceNotFoundException)
+            {
+                stderr.WriteLine("lootrun: " + e.Message);
+                return ExitFailed;
+            }
+        }
 
         if (options.Headless && options.Screenshot != null)
             stderr.WriteLine("lootrun: --screenshot needs the window; ignored with --headless");
@@ -51,10 +60,14 @@ public static class Launcher
             using var host = CreateHost(options, stderr, signals);
             return host.Run();
         }
-        catch (ResourceNotFoundException e)
+        catch (Exception e) when (e is ResourceNotFoundException or Replays.ReplayFileException)
         {
             stderr.WriteLine("lootrun: " + e.Message);
             return ExitFailed;
+        }
+        finally
+        {
+            Replays.ReplayStart.Clean(options);
         }
     }
 

@@ -17,11 +17,11 @@ internal sealed class KeySampler : IKeys
     /// <summary>The first key pressed this frame, or Null.</summary>
     public KeyboardKey FirstPressed { get; private set; }
 
-    public void Sample()
+    public void Sample(WindowInputs input)
     {
         FirstPressed = KeyboardKey.Null;
         int k;
-        while ((k = Raylib.GetKeyPressed()) != 0)
+        while ((k = input.NextKeyPressed()) != 0)
         {
             if (k <= 0 || k >= KeyCount) continue;
             if (FirstPressed == KeyboardKey.Null) FirstPressed = (KeyboardKey)k;
@@ -32,7 +32,7 @@ internal sealed class KeySampler : IKeys
         {
             int key = live[i];
             ref var e = ref keys[key];
-            e.Step(Raylib.IsKeyDown((KeyboardKey)key), queued[key]);
+            e.Step(input.KeyDown(key), queued[key]);
             queued[key] = 0;
             if (!e.Held && !e.Released)
             {

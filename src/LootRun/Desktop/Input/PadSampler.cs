@@ -20,22 +20,31 @@ internal sealed class PadSampler : IPad
     /// <summary>A button (or the trigger) went down this frame.</summary>
     public bool AnyPressed { get; private set; }
 
-    public void Sample()
+    public void Sample(WindowInputs input)
     {
-        bool available = Raylib.IsGamepadAvailable(Pad);
+        ushort down = 0, pressed = 0;
+        if (input.Live && Raylib.IsGamepadAvailable(Pad))
+        {
+            for (int i = 0; i < Used.Length; i++)
+            {
+                if (Raylib.IsGamepadButtonDown(Pad, Used[i])) down |= (ushort)(1 << i);
+                if (Raylib.IsGamepadButtonPressed(Pad, Used[i])) pressed |= (ushort)(1 << i);
+            }
+            if (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > 0f || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2))
+                down |= TriggerBit;
+        }
+        input.Pad(ref down, ref pressed);
         bool any = false;
         for (int i = 0; i < Used.Length; i++)
         {
-            bool down = available && Raylib.IsGamepadButtonDown(Pad, Used[i]);
-            bool pressed = available && Raylib.IsGamepadButtonPressed(Pad, Used[i]);
-            buttons[i].Step(down, pressed ? 1 : 0);
+            buttons[i].Step((down & 1 << i) != 0, (pressed & 1 << i) != 0 ? 1 : 0);
             any |= buttons[i].Pressed;
         }
-        bool t = available && (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > 0f
-            || Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2));
-        trigger.Step(t, 0);
+        trigger.Step((down & TriggerBit) != 0, 0);
         AnyPressed = any || trigger.Pressed;
     }
+
+    private const ushort TriggerBit = 1 << 15;
 
     public bool Held(GamepadButton b) => buttons[IndexOf(b)].Held;
     public bool Pressed(GamepadButton b) => buttons[IndexOf(b)].Pressed;

@@ -1,0 +1,70 @@
+namespace LootRun.Replays;
+
+/// <summary>What a run needs before its first frame to happen again: the build that played it, the
+/// level files it was played with, the save, settings and rate files it started from, and the options
+/// that change play. The frames themselves are the tape.</summary>
+public sealed class ReplayHeader
+{
+    public string GameVersion { get; set; } = "";
+    public string BuildId { get; set; } = "";
+    /// <summary>Played in a window (its keys, mouse, pad and dialogs are on the tape), not headless.</summary>
+    public bool Window { get; set; }
+    public bool Autoplay { get; set; }
+    public bool Chain { get; set; }
+    public bool Offline { get; set; }
+    /// <summary>The level the save started at, for the file's name and the reader.</summary>
+    public int Level { get; set; }
+    /// <summary>Every level file's hash (level 1 first; a level without a file is absent).</summary>
+    public List<(int Level, ulong Hash)> LevelHashes { get; set; } = new();
+    public int SaveKey { get; set; }
+    /// <summary>The save file's bytes at the start, or null when there was none.</summary>
+    public byte[]? Save { get; set; }
+    public byte[]? Settings { get; set; }
+    public byte[]? Rate { get; set; }
+
+    private const int MaxFile = 1 << 20;
+
+    internal void Write(TapeWriter w)
+    {
+        w.Text(GameVersion);
+        w.Text(BuildId);
+        w.Byte((byte)((Window ? 1 : 0) | (Autoplay ? 2 : 0) | (Chain ? 4 : 0) | (Offline ? 8 : 0)));
+        w.Varint((ulong)Level);
+        w.Varint((ulong)LevelHashes.Count);
+        foreach (var (level, hash) in LevelHashes)
+        {
+            w.Varint((ulong)level);
+            w.UInt64(hash);
+        }
+        w.Signed(SaveKey);
+        Optional(w, Save);
+        Optional(w, Settings);
+        Optional(w, Rate);
+    }
+
+    internal static ReplayHeader Read(TapeReader r)
+    {
+        var h = new ReplayHeader { GameVersion = r.Text(), BuildId = r.Text() };
+        byte flags = r.Byte();
+        h.Window = (flags & 1) != 0;
+        h.Autoplay = (flags & 2) != 0;
+        h.Chain = (flags & 4) != 0;
+        h.Offline = (flags & 8) != 0;
+        h.Level = r.Whole(1 << 16);
+        int count = r.Whole(1 << 16);
+        for (int i = 0; i < count; i++) h.LevelHashes.Add((r.Whole(1 << 16), r.UInt64()));
+        h.SaveKey = (int)r.Signed();
+        h.Save = Optional(r);
+        h.Settings = Optional(r);
+        h.Rate = Optional(r);
+        return h;
+    }
+
+    private static void Optional(TapeWriter w, byte[]? data)
+    {
+        w.Byte(data == null ? (byte)0 : (byte)1);
+        if (data != null) w.Blob(data);
+    }
+
+    private static byte[]? Optional(TapeReader r) => r.Byte() == 0 ? null : r.Blob(MaxFile);
+}
