@@ -37,7 +37,7 @@ public sealed class HeadlessHost : IHost
         {
             windowTurn = new WindowTurn(new WindowInputs(readings), options.Autoplay);
             runtime.Device.SplashFinished = false;
-            windowTurn.RatePrompt.Policy = new RatePolicy(runtime.Device.PersistentDataPath, runtime.Clock, runtime.Log.Write);
+            windowTurn.RatePrompt.Policy = new RatePolicy(runtime.Device.PersistentDataPath, runtime.Clock, runtime.Log.Write, writable: false);
             runtime.RatePrompt = windowTurn.RatePrompt;
             runtime.Ads = windowTurn.Video;
             runtime.Preferences.HelpAllowed = !options.Autoplay;

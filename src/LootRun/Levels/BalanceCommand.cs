@@ -28,6 +28,7 @@ public static class BalanceCommand
         public DateTime? Clock { get; set; }
         /// <summary>Whose hands play the runs: the start clocks are the same whoever plays, so two players' tables compare.</summary>
         public Autoplay.PlayerChoice Player { get; set; } = new();
+        public string? KeepReplays { get; set; }
     }
 
     /// <summary>Balance's options, one declaration each (see <see cref="OptionTable{T}"/>).</summary>
@@ -44,7 +45,9 @@ public static class BalanceCommand
         .Whole("--jobs", "J", "workers (default all cores)", NumberRange.Positive, (o, v) => o.Jobs = v)
         .Path("--json", "FILE", "write the table and every loss as JSON", (o, v) => o.Json = v, need: "a file name")
         .Clock("--clock", "replay one run of each level from this start", (o, v) => o.Clock = v)
-        .Include(Autoplay.PlayerChoice.Table, o => o.Player);
+        .Include(Autoplay.PlayerChoice.Table, o => o.Player)
+        .Path("--keep-replays", "DIR", "keep every run that is not won as a replay in DIR, named by level and clock", (o, v) => o.KeepReplays = v,
+            need: "a folder name");
 
     public static readonly string Usage = "Usage: lootrun balance " + Table.Synopsis();
 
@@ -125,7 +128,7 @@ public static class BalanceCommand
             while (failure == null && work.TryDequeue(out var job))
             {
                 RunOutcome outcome;
-                try { outcome = BalanceRun.Play(job.Level, options.Clock ?? ClockFor(options.Seed, job.Level, job.K), options.Player.Profile); }
+                try { outcome = BalanceRun.Play(job.Level, options.Clock ?? ClockFor(options.Seed, job.Level, job.K), options.Player.Profile, options.KeepReplays); }
                 catch (Exception e)
                 {
                     failure = e;

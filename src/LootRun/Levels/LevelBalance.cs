@@ -22,7 +22,7 @@ public sealed class LevelBalance
     public IReadOnlyList<string> UnfairRuns { get; init; } = Array.Empty<string>();
     /// <summary>The shortest time a car that crashed a run had been on screen, or null without crashes.</summary>
     public double? ShortestCrashSight { get; init; }
-    /// <summary>Every run that did not end in a win: its clock, how it ended and where.</summary>
+    /// <summary>Every run that did not end in a win: its clock, how it ended and where, and its replay when kept.</summary>
     public IReadOnlyList<string> Losses { get; init; } = Array.Empty<string>();
     /// <summary>Runs ended by a catch before the van moved again after a robbery.</summary>
     public int CatchesWhileRobbing { get; init; }
@@ -64,7 +64,7 @@ public sealed class LevelBalance
             ShortSightCrashes = runs.Sum(r => r.ShortSightCrashes),
             FirstRobberyLosses = runs.Count(r => r.LostAfterFirstRobbery),
             Losses = runs.Where(r => !r.Win).Select(r => FormattableString.Invariant(
-                $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s{(r.CrashSight is { } seen ? $", the car on screen for {seen:0.00} s" : "")}")).ToList(),
+                $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Death ?? "unfinished"}{(r.DiedAt is { } at ? $" at ({at.X:0.0}, {at.Y:0.0})" : "")} after {r.Seconds:0} s{(r.CrashSight is { } seen ? $", the car on screen for {seen:0.00} s" : "")}{(r.Replay != null ? $", replay {r.Replay}" : "")}")).ToList(),
             UnfairRuns = runs.Where(r => r.Unfair != null)
                 .Select(r => $"{r.Clock:yyyy-MM-dd'T'HH:mm:ss}: {r.Unfair}").ToList(),
         };

@@ -34,12 +34,9 @@ public static class ReplayStart
             Save = ReadSmall(SaveLoad.FilePath),
         };
         header.Level = SaveLoad.LoadInt(4);
-        if (header.Window)
-        {
-            string config = options.ConfigDir.Length > 0 ? options.ConfigDir : SettingsFile.DefaultFolder();
-            header.Settings = ReadSmall(Path.Combine(config, SettingsFile.FileName));
-            header.Rate = ReadSmall(Path.Combine(dataDir, Desktop.RatePolicy.FileName));
-        }
+        // Headless runs read the settings too (the volumes); only the window has the rate prompt.
+        header.Settings = ReadSmall(Path.Combine(options.SettingsFolder, SettingsFile.FileName));
+        if (header.Window) header.Rate = ReadSmall(Path.Combine(dataDir, Desktop.RatePolicy.FileName));
         return header;
     }
 
