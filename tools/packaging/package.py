@@ -144,6 +144,12 @@ def pe_resource_types(data):
     return set()
 
 
+def pe_subsystem(data):
+    """The PE optional header's subsystem: 2 a windowed program, 3 a console one."""
+    off = struct.unpack_from("<I", data, 0x3C)[0]
+    return struct.unpack_from("<H", data, off + 24 + 68)[0]
+
+
 def native_kind(data):
     """(system, arch) of an ELF or Mach-O file, None for anything else."""
     if data[:4] == b"\x7fELF":
@@ -193,6 +199,8 @@ def check(path, rid, version):
     if windows:
         types = pe_resource_types(a.read(exe)) if exe in a.files else set()
         ok({3, 14} <= types, f"{name}: lootrun.exe carries the icon", f"resource types {sorted(types)}")
+        subsystem = pe_subsystem(a.read(exe)) if exe in a.files else None
+        ok(subsystem == 2, f"{name}: lootrun.exe is a windowed program (no console opens beside the game)", f"subsystem {subsystem}")
     if linux:
         icons = {s: f"{top}/share/icons/hicolor/{s}x{s}/apps/{APP_ID}.png" for s in (64, 128, 256)}
         ok(all(i in a.files and png_size(a.read(i)) == (s, s) for s, i in icons.items()),
