@@ -37,6 +37,8 @@ public sealed class HostOptions
     /// <summary>The log names every sound as it plays (LOOTRUN_AUDIO_TRACE=1).</summary>
     public bool AudioTrace { get; set; } = Environment.GetEnvironmentVariable(AudioTraceVariable) == "1";
     public const string AudioTraceVariable = "LOOTRUN_AUDIO_TRACE";
+    /// <summary>One-shots stray a little in pitch each time (off only to show it changes nothing but the sound).</summary>
+    public bool SoundVariation { get; set; } = true;
     public bool Offline { get; set; }
     /// <summary>The local date-time the clock starts at; null lets the host choose.</summary>
     public DateTime? ClockStart { get; set; }

@@ -17,7 +17,8 @@ public static class SoundArt
         WavWriter.Write(contentDir, SoundCatalogue.Crash, CarCrash(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Horn, CarSignal(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Click, ButtonClick(), Rate, EffectPeak);
-        WavWriter.Write(contentDir, SoundCatalogue.Siren, PoliceSiren(), Rate, -9f);
+        // Six dB under what it was: the siren runs for most of a robbery's escape, over everything.
+        WavWriter.Write(contentDir, SoundCatalogue.Siren, PoliceSiren(), Rate, -15f);
     }
 
     /// <summary>After the sounds and the music: a catalogued sound that nothing wrote fails the run.</summary>

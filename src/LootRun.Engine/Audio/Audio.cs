@@ -11,6 +11,9 @@ public sealed class SoundClip
 
     public string Name { get; }
     public string FilePath { get; }
+    /// <summary>How far a one-shot of this clip may stray in pitch each time it plays (0.05: up to
+    /// 5 % either way), so a sound heard often does not repeat like a machine. 0: always as made.</summary>
+    public float PitchSpread { get; set; }
     /// <summary>The host's decoded sound, created on first use.</summary>
     public object? HostHandle { get; set; }
 }

@@ -4,9 +4,15 @@ namespace LootRun.Game.Audio;
 /// content/Sounds/NAME.wav, which tools/ContentGen writes and the game loads.</summary>
 public sealed class GameSound
 {
-    internal GameSound(string name) => Name = name;
+    internal GameSound(string name, float pitchSpread = 0)
+    {
+        Name = name;
+        PitchSpread = pitchSpread;
+    }
 
     public string Name { get; }
+    /// <summary>How far each play strays in pitch (0.06: up to 6 % either way); its volume never does.</summary>
+    public float PitchSpread { get; }
     /// <summary>The file's path under the content folder, without the extension.</summary>
     public string ResourcePath => "Sounds/" + Name;
     public override string ToString() => Name;

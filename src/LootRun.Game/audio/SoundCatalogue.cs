@@ -1,18 +1,19 @@
 namespace LootRun.Game.Audio;
 
 /// <summary>Every sound the game plays. Game code and tools/ContentGen name a sound by its entry here,
-/// never by a string of their own.</summary>
+/// never by a string of their own. Effects heard again and again stray a little in pitch each time,
+/// the coins (up to twice a second while robbing) the most.</summary>
 public static class SoundCatalogue
 {
     public static readonly GameSound Music = new("music_loop");
     public static readonly GameSound Engine = new("engine_loop");
     public static readonly GameSound Siren = new("police_siren");
-    public static readonly GameSound CarOpen = new("car_open");
-    public static readonly GameSound Coins = new("coins");
-    public static readonly GameSound BigCoins = new("bigcoins");
-    public static readonly GameSound Crash = new("car_crash");
-    public static readonly GameSound Horn = new("car_signal");
-    public static readonly GameSound Click = new("buttonclick");
+    public static readonly GameSound CarOpen = new("car_open", 0.04f);
+    public static readonly GameSound Coins = new("coins", 0.06f);
+    public static readonly GameSound BigCoins = new("bigcoins", 0.03f);
+    public static readonly GameSound Crash = new("car_crash", 0.04f);
+    public static readonly GameSound Horn = new("car_signal", 0.03f);
+    public static readonly GameSound Click = new("buttonclick", 0.02f);
 
     public static IReadOnlyList<GameSound> All { get; } =
         [Music, Engine, Siren, CarOpen, Coins, BigCoins, Crash, Horn, Click];

@@ -8,7 +8,12 @@ namespace LootRun.Game.Audio;
 /// played at all unless the switch holds exactly 1.</summary>
 public static class SoundEffects
 {
-    public static SoundClip Clip(this Runtime rt, GameSound sound) => rt.Resources.LoadSound(sound.Name);
+    public static SoundClip Clip(this Runtime rt, GameSound sound)
+    {
+        var clip = rt.Resources.LoadSound(sound.Name);
+        clip.PitchSpread = sound.PitchSpread;
+        return clip;
+    }
 
     public static bool Has(this Runtime rt, GameSound sound) => rt.Resources.Exists(sound.ResourcePath, ".wav");
 

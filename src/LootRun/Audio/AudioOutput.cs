@@ -21,10 +21,10 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>The mixer for a run, or null when nothing would hear it (headless with no file and no
     /// trace keeps the runtime's silent audio). A file that cannot be made is said on stderr and the
     /// log, and fails the run at the end; the run itself goes on.</summary>
-    public static AudioOutput? Open(Runtime runtime, string? audioOut, bool trace, IMixSink? device, TextWriter stderr)
+    public static AudioOutput? Open(Runtime runtime, string? audioOut, bool trace, IMixSink? device, TextWriter stderr, bool vary = true)
     {
         if (audioOut == null && !trace && device == null) return null;
-        var mixer = new GameMixer(runtime, trace);
+        var mixer = new GameMixer(runtime, trace, vary);
         var output = new AudioOutput(mixer, stderr);
         if (device != null) mixer.AddSink(device);
         if (audioOut != null)

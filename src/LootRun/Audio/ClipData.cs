@@ -19,6 +19,9 @@ internal sealed class ClipData
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
+    /// <summary>Where the last looping music voice of this clip stopped: the next one (the next
+    /// level's music) goes on from there instead of from the top.</summary>
+    public int ResumeAt { get; set; }
 
     public float[] Reversed
     {

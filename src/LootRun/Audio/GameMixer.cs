@@ -17,6 +17,8 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// <summary>Voices beyond this many at once are not started (a pile-up of horns, say).</summary>
     public const int MaxVoices = 48;
     private const float TraceChange = 0.25f;
+    /// <summary>A level's music rises from silence over this long.</summary>
+    public const float MusicFadeInSeconds = 1.5f;
 
     /// <summary>The desk's fixed level for each bus, under the player's sliders: set by measuring whole
     /// runs so that the music sits about 12 dB under the effects and a robbery's pile of coins stays
@@ -44,11 +46,14 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     private int voiceCount;
     private Vector3 listener;
     private bool listenerKnown;
+    private readonly PitchVariation variation;
 
-    public GameMixer(Runtime runtime, bool trace)
+    /// <param name="vary">One-shots stray in pitch by their clip's spread (off: every one as made).</param>
+    public GameMixer(Runtime runtime, bool trace, bool vary = true)
     {
         this.runtime = runtime;
         this.trace = trace;
+        variation = new PitchVariation(vary);
     }
 
     /// <summary>Seconds of sound rendered so far: where the next sound starts in the files.</summary>
@@ -64,9 +69,10 @@ internal sealed class GameMixer : IAudioOut, IDisposable
         if (data == null) return;
         float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         var voice = Rent(SoundBus.Effects);
-        if (trace) Trace(clip.Name, v, v * Heard(SoundBus.Effects), 1f, voice == null ? "once, not played: too many sounds" : "once");
+        float pitch = variation.Next(clip.PitchSpread);
+        if (trace) Trace(clip.Name, v, v * Heard(SoundBus.Effects), pitch, voice == null ? "once, not played: too many sounds" : "once");
         if (voice == null) return;
-        voice.Start(data, loop: false, pitch: 1f, startGain: v * Heard(SoundBus.Effects));
+        voice.Start(data, loop: false, pitch, startGain: v * Heard(SoundBus.Effects));
         voice.Source = null;
         voice.Volume = v;
         oneShots.Add(voice);
@@ -131,7 +137,9 @@ internal sealed class GameMixer : IAudioOut, IDisposable
                 voice = Rent(src.Bus);
                 if (trace) Trace(src.Clip!.Name, volume, gain, src.Pitch, voice == null ? "not played: too many sounds" : src.Loop ? "loop" : "once");
                 if (voice == null) continue;
-                voice.Start(data, src.Loop, src.Pitch, gain);
+                // Looping music goes on where the last level's stopped, and fades in.
+                bool music = src.Bus == SoundBus.Music && src.Loop;
+                voice.Start(data, src.Loop, src.Pitch, gain, music ? data.ResumeAt : 0, music ? MusicFadeInSeconds : 0);
                 voice.MarkTraced(src.Pitch, gain);
                 voice.Source = src;
                 src.HostVoice = voice;
@@ -162,6 +170,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     {
         if (trace && v.Clip != null) Trace(v.Clip.Name, v.Source?.Volume ?? 0, 0, v.Pitch, "stops");
         if (v.Source != null && v.Source.HostVoice == v) v.Source.HostVoice = null;
+        if (v.Bus == SoundBus.Music && v.Loop && v.Clip != null) v.Clip.ResumeAt = v.Position;
         v.Source = null;
         v.Stop();
     }
@@ -253,7 +262,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// chain, pitch, what happened, and where it starts in the written files.</summary>
     private void Trace(string clip, float volume, float heard, float pitch, string what) =>
         runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"audio {runtime.Time.Elapsed:0.000}: {clip} volume {volume:0.00} heard {heard:0.000} pitch {pitch:0.00} {what} (wav {AudioSeconds:0.000})"));
+            $"audio {runtime.Time.Elapsed:0.000}: {clip} volume {volume:0.00} heard {heard:0.000} pitch {pitch:0.0000} {what} (wav {AudioSeconds:0.000})"));
 
     public void Dispose()
     {

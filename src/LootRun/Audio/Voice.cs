@@ -29,12 +29,15 @@ internal sealed class Voice : ISampleProvider
     private float[] data = Array.Empty<float>();
     private int position;
     private double ratio = 1;
+    private double outCarry;
     private bool backwards;
     private bool frozen;
     private bool stopping;
     private bool clipDone;
     private float gain;
     private float targetGain;
+    // A fade-in from silence: its share so far, and how much it grows a sample.
+    private float fade = 1f, fadeStep;
     private float tracedPitch, tracedGain;
 
     public Voice(WaveFormat format, int maxFrames)
@@ -62,19 +65,26 @@ internal sealed class Voice : ISampleProvider
     /// <summary>A one-shot's own volume: the gain chain over it may change while it plays.</summary>
     public float Volume { get; set; }
     public float Pitch { get; private set; }
+    /// <summary>Where the clip is read now, in samples from its start.</summary>
+    public int Position => backwards ? data.Length - position : position;
 
-    /// <summary>Starts the clip from its beginning (its end, played backwards).</summary>
-    public void Start(ClipData c, bool loop, float pitch, float startGain)
+    /// <summary>Starts the clip from its beginning (its end, played backwards), or from
+    /// <paramref name="startAt"/> samples into it, rising from silence over <paramref name="fadeInSeconds"/>.</summary>
+    public void Start(ClipData c, bool loop, float pitch, float startGain, int startAt = 0, float fadeInSeconds = 0)
     {
         clip = c;
         Loop = loop;
         Ended = false;
         stopping = false;
         clipDone = false;
-        position = 0;
+        fade = fadeInSeconds > 0 ? 0f : 1f;
+        fadeStep = fadeInSeconds > 0 ? 1f / (fadeInSeconds * WaveFormat.SampleRate) : 0f;
         queueStart = queueEnd = 0;
+        outCarry = 0;
         backwards = pitch < 0;
         data = backwards ? c.Reversed : c.Samples;
+        int at = startAt > 0 && startAt < data.Length ? startAt : 0;
+        position = backwards && at > 0 ? data.Length - at : at;
         resampler.Reset();
         SetPitch(pitch);
         SetGain(startGain);
@@ -129,7 +139,8 @@ internal sealed class Voice : ISampleProvider
         for (int i = 0; i < made; i++)
         {
             g += step;
-            float s = queue[queueStart + i] * g;
+            if (fade < 1f) fade = MathF.Min(1f, fade + fadeStep);
+            float s = queue[queueStart + i] * g * fade;
             buffer[2 * i] = s;
             buffer[2 * i + 1] = s;
         }
@@ -153,8 +164,11 @@ internal sealed class Voice : ISampleProvider
             queueStart = 0;
         }
         // The output length that gives the wanted ratio for a fixed input, and input and output
-        // rates whose ratio times that length is exactly the fixed input.
-        int outFrames = Math.Clamp((int)Math.Round(ChunkInput / ratio), 1, queue.Length - queueEnd);
+        // rates whose ratio times that length is exactly the fixed input. The length is whole, so
+        // what a chunk rounds off is carried to the next: over a sound the rate is the one asked.
+        double wanted = ChunkInput / ratio + outCarry;
+        int outFrames = Math.Clamp((int)Math.Round(wanted), 1, queue.Length - queueEnd);
+        outCarry = Math.Clamp(wanted - outFrames, -1, 1);
         double rateIn = ChunkInput;
         while ((int)(rateIn / outFrames * outFrames) < ChunkInput) rateIn = Math.BitIncrement(rateIn);
         resampler.SetRates(rateIn, outFrames);

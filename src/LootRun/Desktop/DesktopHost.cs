@@ -123,7 +123,7 @@ public sealed class DesktopHost : IHost
         settings.PlaceWindow();
 
         if (device.Problem != null) Runtime.Log.Write(device.Problem);
-        audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr);
+        audio = AudioOutput.Open(Runtime, options.AudioOut, options.AudioTrace, device.Ready ? device : null, stderr, options.SoundVariation);
         input = new WindowInputs(readings);
         turn = new WindowTurn(input, options.Autoplay);
         if (!options.Autoplay && !replaying)

@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IHost
             stderr.WriteLine("lootrun: " + problem);
             runtime.Log.Write("warning: " + problem);
         }
-        audio = AudioOutput.Open(runtime, options.AudioOut, options.AudioTrace, device: null, stderr);
+        audio = AudioOutput.Open(runtime, options.AudioOut, options.AudioTrace, device: null, stderr, options.SoundVariation);
         readings = options.Readings;
         if (readings is { IsReplaying: true, Header.Window: true })
         {

@@ -19,7 +19,7 @@ public class GameSoundTests
     /// file time is the game time less one frame (the sound of a frame starts with the frame).</summary>
     private static void AssertHeardAt(SoundRun run, string clip, SoundRun.Played p)
     {
-        var (at, corr) = run.Effects.Onset(WavProbe.Clip(clip), p.WavTime, 0.05);
+        var (at, corr) = run.Effects.Onset(WavProbe.Clip(clip, p.Pitch), p.WavTime, 0.05);
         Assert.True(corr > 0.6, $"{clip} at {p.WavTime:0.000} s: best match {corr:0.000} at {at:0.0000} s");
         Assert.InRange(at, p.WavTime - 0.001, p.WavTime + 0.001);
         Assert.InRange(p.GameTime - Frame - p.WavTime, -0.002, 0.002);
@@ -111,7 +111,7 @@ public class GameSoundTests
         var payout = run.OneShots("bigcoins").Last();
         Assert.InRange(payout.WavTime, end - 0.1, end);
         AssertHeardAt(run, "bigcoins", payout);
-        var (_, whole) = run.Effects.Find(WavProbe.Clip("bigcoins"), payout.WavTime, 0.001);
+        var (_, whole) = run.Effects.Find(WavProbe.Clip("bigcoins", payout.Pitch), payout.WavTime, 0.001);
         Assert.True(whole > 0.9, $"the whole payout sound matches {whole:0.000}");
         Assert.True(run.Music.Rms(end + 0.5, end + 1.5) > 0.001, "the music plays on after the win");
     }

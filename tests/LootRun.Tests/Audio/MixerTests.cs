@@ -94,7 +94,9 @@ public class MixerTests
         rig.Source(tone);
         rig.Frames(1);
         set(rig.Runtime, music);
-        int from = rig.Sink.Music.Count + Rate / 10;
+        // Past the music's fade-in.
+        rig.Frames((int)(GameMixer.MusicFadeInSeconds * 60) + 6);
+        int from = rig.Sink.Music.Count;
         rig.Frames(30);
 
         Assert.Equal(0, rig.Mixer.LimitedFrames);
@@ -104,13 +106,42 @@ public class MixerTests
     }
 
     [Fact]
+    public void Music_fades_in_and_a_new_music_voice_goes_on_where_the_last_one_stopped()
+    {
+        using var rig = new MixerRig();
+        // A slow rise, so a sample's level tells where in the clip it was read (under the limiter).
+        int length = 4 * Rate;
+        var rise = rig.Sound("rise", Enumerable.Range(0, length).Select(i => 0.2f + 0.4f * i / length).ToArray());
+        var music = rig.Source(rise, a => a.Bus = SoundBus.Music);
+        rig.Frames(120);
+        var m = rig.Sink.Music;
+        float trim = GameMixer.MusicTrim;
+        // From silence to full over the fade: at a third of it, a third of the level.
+        Assert.InRange(m[10], 0, 0.01);
+        Assert.InRange(m[Rate / 2] / trim, 0.25 / 3 - 0.01, 0.25 / 3 + 0.01);
+        Assert.InRange(m[Rate * 19 / 10] / trim, 0.2 + 0.4 * 1.9 / 4 - 0.01, 0.2 + 0.4 * 1.9 / 4 + 0.01);
+
+        // The next level's music: the last voice stops at 2 s into the clip, the new one starts there.
+        music.Enabled = false;
+        rig.Frames(1);
+        int restart = m.Count;
+        music.Enabled = true;
+        rig.Frames(96);
+        double expected = 0.2 + 0.4 * (2.0 + 1.0 / 60 + 95.0 / 60) / 4;
+        Assert.InRange(m[^1] / trim, expected - 0.01, expected + 0.01);
+        Assert.InRange(m[restart + 10], 0, 0.01);
+    }
+
+    [Fact]
     public void The_stems_add_up_to_the_mix_and_a_pile_of_loud_sounds_is_held_under_the_ceiling()
     {
         using var rig = new MixerRig();
         var loud = rig.Sound("loud", MixerRig.Sine(441, 0.5, amplitude: 1f));
         var tone = rig.Sound("tone", MixerRig.Sine(221, 1, amplitude: 0.2f));
         rig.Source(tone, a => a.Bus = SoundBus.Music);
-        rig.Frames(10);
+        // Past the music's fade-in.
+        int fadedIn = (int)(GameMixer.MusicFadeInSeconds * 60) + 6;
+        rig.Frames(fadedIn + 10);
         for (int i = 0; i < 12; i++) rig.Mixer.PlayOneShot(loud, 1f);
         rig.Frames(60);
 
@@ -122,7 +153,7 @@ public class MixerTests
         }
         Assert.True(rig.Mixer.LimitedFrames > 0);
         // Before the pile-up the limiter left the music alone.
-        Assert.True(Math.Abs(MixerRig.Rms(s.Music, Rate / 20, Rate / 6) - 0.2 / Math.Sqrt(2) * GameMixer.MusicTrim) < 0.002);
+        Assert.True(Math.Abs(MixerRig.Rms(s.Music, fadedIn * Rate / 60, (fadedIn + 8) * Rate / 60) - 0.2 / Math.Sqrt(2) * GameMixer.MusicTrim) < 0.002);
     }
 
     [Fact]

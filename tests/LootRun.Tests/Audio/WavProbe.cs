@@ -107,4 +107,20 @@ public sealed class WavProbe
         var probe = new WavProbe(Path.Combine(LootRun.Engine.ResourceStore.FindContentRoot(), "Sounds", name + ".wav"));
         return probe.Left;
     }
+
+    /// <summary>A content sound as it sounds played at <paramref name="pitch"/> (a one-shot strays a
+    /// little each time; the trace says by how much), read between its samples in straight lines.</summary>
+    public static float[] Clip(string name, float pitch)
+    {
+        var x = Clip(name);
+        if (pitch == 1f) return x;
+        var y = new float[(int)((x.Length - 1) / pitch)];
+        for (int i = 0; i < y.Length; i++)
+        {
+            double at = i * (double)pitch;
+            int k = (int)at;
+            y[i] = (float)(x[k] + (x[k + 1] - x[k]) * (at - k));
+        }
+        return y;
+    }
 }
