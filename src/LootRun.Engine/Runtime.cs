@@ -312,8 +312,10 @@ public sealed class Runtime : IDisposable
         Drawables.Clear();
         AudioSources.Clear();
         fixedAccumulator = 0;
-        // A scene starts at normal speed whatever slowed the last one (a death, a second chance).
+        // A scene starts at normal speed whatever slowed the last one (a death, a second chance),
+        // and held by nothing of the last one.
         Time.Scale = 1f;
+        GameHeld = false;
         SceneName = name;
         BeginBuild();
         try { scenes[name](this); }

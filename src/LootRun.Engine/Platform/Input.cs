@@ -57,6 +57,10 @@ public sealed class InputState
     // A press taken by something else (a card it dismissed) boosts only once it has been let go.
     private bool boostSwallowed;
 
+    /// <summary>The boost reads as let go until the press that answered a card is up (a host with a
+    /// toggled boost switches the toggle off again).</summary>
+    public bool BoostSwallowed => boostSwallowed;
+
     /// <summary>The press now down answers a card, not the van: the boost reads as let go until the
     /// pointer and every boost key are up again.</summary>
     public void SwallowBoost()

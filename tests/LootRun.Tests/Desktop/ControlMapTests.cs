@@ -68,6 +68,24 @@ public sealed class ControlMapTests
     }
 
     [Fact]
+    public void A_toggled_boost_whose_press_answered_a_card_goes_off_and_the_next_press_starts_it()
+    {
+        prefs.BoostToggle = true;
+        keys.Press(KeyboardKey.Space);
+        Frame();
+        Assert.True(map.Boost);
+        map.CancelBoostToggle();              // the press dismissed the first run's card
+        Assert.False(map.Boost);
+        keys.NextFrame();
+        keys.Down.Clear();
+        Frame();
+        Assert.False(map.Boost);
+        keys.Press(KeyboardKey.Space);
+        Frame();
+        Assert.True(map.Boost);
+    }
+
+    [Fact]
     public void The_same_keys_mean_the_run_in_a_run_and_the_menus_outside_it()
     {
         keys.Press(KeyboardKey.Enter);

@@ -13,6 +13,14 @@ internal sealed class ControlMap
     private int bindingsVersion = -1;
     private bool toggledBoost;
 
+    /// <summary>A toggled boost switched on by a press that answered something else (the first run's
+    /// card) goes off again, so the next press starts it.</summary>
+    public void CancelBoostToggle()
+    {
+        toggledBoost = false;
+        Boost = false;
+    }
+
     public bool Boost { get; private set; }
     public bool GetAway { get; private set; }
     public bool Pause { get; private set; }

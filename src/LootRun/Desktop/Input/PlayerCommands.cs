@@ -27,6 +27,7 @@ internal sealed class PlayerCommands
             Controls.Update(NoKeys.Instance, pad, prefs, inRun);
         }
         else Controls.Update(keys, pad, prefs, inRun);
+        if (rt.Input.BoostSwallowed) Controls.CancelBoostToggle();
 
         // Paused by a key: the panel shows this frame, and its first control takes the focus the next,
         // so Enter or A resumes.
