@@ -4,11 +4,12 @@ using LootRun.Options;
 namespace LootRun.Bench;
 
 /// <summary>The bench's command line, read by the game's option parser: one mode, then that mode's words
-/// in order (`--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--startup [lootrun.dll]`, `--bare-window LIST`).
+/// in order (`--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--play-alloc [LEVEL] [WINS]`, `--startup [lootrun.dll]`,
+/// `--bare-window LIST`).
 /// Anything else goes to BenchmarkDotNet.</summary>
 internal sealed class BenchOptions
 {
-    public const string Usage = "Usage: LootRun.Bench --quick | --levels | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto]"
+    public const string Usage = "Usage: LootRun.Bench --quick | --levels | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto] | --play-alloc [LEVEL] [WINS]"
         + " | --startup [lootrun.dll] | --bare-window LIST | BenchmarkDotNet's options";
 
     public string Mode => modes.Count > 0 ? modes[0] : "";
@@ -16,6 +17,7 @@ internal sealed class BenchOptions
     public float Dt { get; private set; } = 1f / 60f;
     public int Level { get; private set; } = 1;
     public bool Auto { get; private set; }
+    public int Wins { get; private set; } = 1;
     public string? File { get; private set; }
     private readonly List<string> modes = new();
     private readonly List<string> words = new();
@@ -25,11 +27,12 @@ internal sealed class BenchOptions
         .Flag("--levels", "levels 1 to 3 against the bare libraries", o => o.modes.Add("--levels"))
         .Flag("--trace", "a step-for-step fingerprint of autoplay and scripted runs", o => o.modes.Add("--trace"))
         .Flag("--alloc", "the frames of steady play that allocate", o => o.modes.Add("--alloc"))
+        .Flag("--play-alloc", "the frames of whole play that allocate, to the win and into the next level", o => o.modes.Add("--play-alloc"))
         .Flag("--startup", "start-up against a bare window", o => o.modes.Add("--startup"))
         .Flag("--bare-window", "the bare side of --startup", o => o.modes.Add("--bare-window"))
         .Positional("WORD ...", (w, o) => { o.words.Add(w); return null; });
 
-    public static bool IsMode(string word) => word is "--quick" or "--levels" or "--trace" or "--alloc" or "--startup" or "--bare-window";
+    public static bool IsMode(string word) => word is "--quick" or "--levels" or "--trace" or "--alloc" or "--play-alloc" or "--startup" or "--bare-window";
 
     /// <summary>The options, or null with error set to one line. args[0] is a mode (<see cref="IsMode"/>).</summary>
     public static BenchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,6 +53,9 @@ internal sealed class BenchOptions
             "--alloc" => Words(2)
                 ?? Word(0, w => NumberText.TryWhole(w, CommandLine.LevelNumbers, out int n) ? Set(() => Level = n) : $"'{w}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}")
                 ?? Word(1, w => w == "auto" ? Set(() => Auto = true) : $"the player is 'auto' or none, not '{w}'"),
+            "--play-alloc" => Words(2)
+                ?? Word(0, w => NumberText.TryWhole(w, CommandLine.LevelNumbers, out int n) ? Set(() => Level = n) : $"'{w}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}")
+                ?? Word(1, w => NumberText.TryWhole(w, NumberRange.Positive, out int n) ? Set(() => Wins = n) : $"WINS needs a whole number of at least 1, not '{w}'"),
             "--startup" => Words(1) ?? Word(0, w => Set(() => File = w)),
             "--bare-window" => Words(1) ?? (words.Count == 0 ? "--bare-window needs the list of textures" : Set(() => File = words[0])),
             _ => Words(0),

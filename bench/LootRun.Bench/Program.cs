@@ -19,6 +19,7 @@ return options.Mode switch
     "--quick" => QuickRun.Run(),
     "--levels" => LevelBenchmark.Run(),
     "--alloc" => AllocationProbe.Run(options.Level, options.Auto ? Player.Autoplay : Player.Scripted),
+    "--play-alloc" => PlayProbe.Run(options.Level, options.Wins),
     "--startup" => StartupBenchmark.Run(options.File),
     "--bare-window" => StartupBenchmark.BareWindow(options.File!),
     _ => StepTrace.Run(options.Frames, options.Dt),

@@ -16,9 +16,15 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> pendingDestroy = new(32);
     private readonly List<(ObjectRef obj, double at)> delayedDestroy = new(32);
     private readonly Dictionary<Template, Stack<PooledTree>> pools = new(8);
+    // Trees each pooled template has made in this scene, and the most any earlier scene made: a scene
+    // whose play needed more than its pool held gets that many with its next build.
+    private readonly Dictionary<Template, int> made = new(8);
+    private readonly Dictionary<Template, int> madeBefore = new(8);
     // Trees destroyed this frame: handed out only after the frame's compaction has taken them off every list.
     private readonly List<PooledTree> released = new(16);
     private readonly List<SceneObject> scratch = new(64);
+    private SceneObject[]?[] activationCopies = new SceneObject[]?[4];
+    private int activationDepth;
     // Objects by tag, in creation order: tagged objects are looked for every frame (traffic, the police),
     // and the scene holds hundreds of untagged ones. Untagged objects are not listed.
     private readonly Dictionary<string, List<SceneObject>> tagged = new(StringComparer.Ordinal);
@@ -69,6 +75,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Values the game wants in the host's summary at exit; survives scene loads.</summary>
     public RunReport Report { get; } = new();
     public string? SceneName { get; private set; }
+
+    /// <summary>Scenes built so far (a reload counts).</summary>
+    public int ScenesBuilt { get; private set; }
+
+    /// <summary>Frames begun in the scene, its first (in which its components start) included.</summary>
+    public int SceneFrames { get; private set; }
 
     /// <summary>The player's pause: while set, frames pass no time at all (game and real: timers,
     /// sequences, countdowns and the ad clock hold), and the UI still takes the pointer.</summary>
@@ -150,6 +162,7 @@ public sealed class Runtime : IDisposable
         var root = template.Build(this);
         PooledTree.Capture(template, root, objects, objectStart, buildQueue, queueStart);
         SpareFor(template);
+        made[template] = made.GetValueOrDefault(template) + 1;
         return root;
     }
 
@@ -167,6 +180,7 @@ public sealed class Runtime : IDisposable
     {
         if (!template.Pooled) throw new ArgumentException($"template '{template.Name}' is not pooled", nameof(template));
         var spare = SpareFor(template);
+        made[template] = made.GetValueOrDefault(template) + Math.Max(0, count);
         for (int n = 0; n < count; n++)
         {
             BeginBuild();
@@ -185,9 +199,71 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Prepares objects of a pooled template until this scene has made <paramref name="count"/>
+    /// of them, or as many as an earlier scene made if that is more (its play ran the pool dry).</summary>
+    public void PrepareUpTo(Template template, int count)
+    {
+        int target = Math.Max(count, madeBefore.GetValueOrDefault(template));
+        Prepare(template, target - made.GetValueOrDefault(template));
+    }
+
+    /// <summary>The bodies and colliders of the objects waiting in the pools: what play can add to the
+    /// physics world without building anything.</summary>
+    internal (int Bodies, int Colliders) PooledPhysics()
+    {
+        int bodies = 0, colliders = 0;
+        foreach (var spare in pools.Values)
+            foreach (var tree in spare)
+            {
+                bodies += tree.Bodies;
+                colliders += tree.Colliders;
+            }
+        return (bodies, colliders);
+    }
+
+    // Everything the pools can put into the scene gets room in the scene's lists now: handed out in
+    // play, pooled objects then grow none of them.
+    private void ReservePooled()
+    {
+        int pooledObjects = 0, pooledComponents = 0;
+        var byTag = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var spare in pools.Values)
+            foreach (var tree in spare)
+            {
+                pooledObjects += tree.ObjectCount;
+                pooledComponents += tree.ComponentCount;
+                var tags = tree.Tags;
+                for (int i = 0; i < tags.Count; i++)
+                    if (IsListed(tags[i])) byTag[tags[i]] = byTag.GetValueOrDefault(tags[i]) + 1;
+            }
+        foreach (var (tag, n) in byTag)
+        {
+            WithTag(tag);
+            var list = tagged[tag];
+            list.EnsureCapacity(list.Count + n);
+        }
+        objects.EnsureCapacity(objects.Count + pooledObjects);
+        pendingFirst.EnsureCapacity(pendingFirst.Count + pooledComponents);
+        buildQueue.EnsureCapacity(buildQueue.Count + pooledComponents);
+        pendingDestroy.EnsureCapacity(pendingDestroy.Count + pooledObjects);
+        delayedDestroy.EnsureCapacity(delayedDestroy.Count + pooledObjects);
+        released.EnsureCapacity(released.Count + pooledObjects);
+        frameSteps.EnsureCapacity(frameSteps.Count + pooledComponents);
+        afterSteps.EnsureCapacity(afterSteps.Count + pooledComponents);
+        fixedSteps.EnsureCapacity(fixedSteps.Count + pooledComponents);
+        immediateDrawers.EnsureCapacity(immediateDrawers.Count + pooledComponents);
+        AudioSources.EnsureCapacity(AudioSources.Count + pooledComponents);
+        Drawables.Reserve(pooledComponents);
+        // Showing the whole scene at once is the largest change of activation there can be.
+        for (int depth = 0; depth < activationCopies.Length; depth++) ActivationCopy(depth, objects.Count + pooledObjects);
+        var (bodies, colliders) = PooledPhysics();
+        // A collider on an object without a body of its own gets a body of its own.
+        Physics.Reserve(bodies + colliders, colliders);
+    }
+
     private void Unlist(SceneObject o)
     {
-        if (IsListed(o.Tag) && tagged.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        if (IsListed(o.Tag) && tagged.TryGetValue(o.Tag, out var list)) ByReference.Remove(list, o);
     }
 
     /// <summary>A pooled object back in the scene, at the end of the creation order as a new one.</summary>
@@ -236,7 +312,7 @@ public sealed class Runtime : IDisposable
 
     internal void Retagged(SceneObject o, string? old)
     {
-        if (IsListed(old) && tagged.TryGetValue(old!, out var from)) from.Remove(o);
+        if (IsListed(old) && tagged.TryGetValue(old!, out var from)) ByReference.Remove(from, o);
         var tag = o.Tag;
         if (!IsListed(tag)) return;
         if (!tagged.TryGetValue(tag, out var into)) tagged[tag] = into = new List<SceneObject>(16);
@@ -307,6 +383,9 @@ public sealed class Runtime : IDisposable
         // Pooled objects hold bodies of the world that is about to go.
         released.Clear();
         pools.Clear();
+        foreach (var (template, n) in made)
+            if (n > madeBefore.GetValueOrDefault(template)) madeBefore[template] = n;
+        made.Clear();
         Physics.Clear();
         Ui.Clear();
         Drawables.Clear();
@@ -317,6 +396,8 @@ public sealed class Runtime : IDisposable
         Time.Scale = 1f;
         GameHeld = false;
         SceneName = name;
+        ScenesBuilt++;
+        SceneFrames = 0;
         BeginBuild();
         try { scenes[name](this); }
         finally { EndBuild(); }
@@ -363,19 +444,31 @@ public sealed class Runtime : IDisposable
         scratch.Clear();
         root.CollectSubtree(scratch);
         if (!nowActive) Sequences.StopUnder(root);
-        // Copy out: handlers may change activation again. A pooled copy: panels show and hide in play.
+        // Copy out: handlers may change activation again, each change a copy of its own.
         int count = scratch.Count;
-        var changed = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        var changed = ActivationCopy(activationDepth, count);
         scratch.CopyTo(changed);
+        activationDepth++;
         try
         {
             for (int k = 0; k < count; k++) NotifyActivation(changed[k], nowActive);
         }
         finally
         {
+            activationDepth--;
             Array.Clear(changed, 0, count);
-            System.Buffers.ArrayPool<SceneObject>.Shared.Return(changed);
         }
+    }
+
+    // The copy for a change nested depth deep, grown to hold count objects (the reserve at a scene's
+    // build makes them as large as the scene, so panels shown in play copy without allocating).
+    private SceneObject[] ActivationCopy(int depth, int count)
+    {
+        if (depth >= activationCopies.Length) Array.Resize(ref activationCopies, depth + 4);
+        var copy = activationCopies[depth];
+        if (copy == null || copy.Length < count)
+            activationCopies[depth] = copy = new SceneObject[Math.Max(count, copy?.Length * 2 ?? 16)];
+        return copy;
     }
 
     private void NotifyActivation(SceneObject o, bool nowActive)
@@ -412,6 +505,7 @@ public sealed class Runtime : IDisposable
         // A video plays on in real time over a game that stands still.
         float gameDelta = StandsStill ? 0f : realDelta;
         Time.BeginFrame(gameDelta);
+        SceneFrames++;
         Clock.Advance(gameDelta);
         Input.Update(InputSource.Sample());
         Ads.Pump(realDelta);
@@ -462,6 +556,9 @@ public sealed class Runtime : IDisposable
         pendingDestroy.Clear();
         if (componentsRemoved) CompactAll();
         ReturnReleased();
+        // The scene's first frame builds what its components build at start (the level): after it,
+        // the physics library gets room for everything the pools can put into the world.
+        if (SceneFrames == 1) ReservePooled();
         if (sceneToLoad != null) ApplySceneLoad();
     }
 

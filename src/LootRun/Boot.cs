@@ -73,7 +73,7 @@ public static class Boot
 
         // The input is chosen before the first scene loads, so nothing replaces it (or loads the scene again) after.
         IInputSource? input = options.Autoplay
-            ? new Autoplay.Hands(runtime, new Autoplay.AutoPlayer(runtime) { Chain = options.Chain }, options.Player.Profile)
+            ? new Autoplay.Hands(runtime, new Autoplay.AutoPlayer(runtime) { Chain = options.Chain, LogMinutes = options.Chain && options.ChainLog }, options.Player.Profile)
             : null;
         if (options.Input != null) input = options.Input(runtime, input);
         // Recorded or replayed, the input passes the readings (the window's mouse is put in by its host).

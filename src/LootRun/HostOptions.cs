@@ -29,6 +29,8 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     /// <summary>With autoplay: each run ending leads to the next (NEXT LEVEL or RESTART) until the frames end.</summary>
     public bool Chain { get; set; }
+    /// <summary>With Chain: the soak's log line once a simulated minute (the bench plays chained without it).</summary>
+    public bool ChainLog { get; set; } = true;
     /// <summary>With autoplay: whose hands play (--player, --reaction, --jitter; the bot's by default).</summary>
     public Autoplay.PlayerChoice Player { get; set; } = new();
     public string? ReportFile { get; set; }

@@ -16,14 +16,14 @@ internal sealed class LevelRun : IDisposable
 
     private readonly string dataDir;
 
-    public LevelRun(int level, Player player, float dt = 1f / 60f)
+    public LevelRun(int level, Player player, float dt = 1f / 60f, bool chain = false)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "lootrun-bench-" + Guid.NewGuid().ToString("N"));
         Dt = dt;
         Boot.NewSaveAt(dataDir, level);
         Runtime = Boot.Create(new HostOptions
         {
-            Headless = true, DataDir = dataDir, ClockStart = Start, Dt = dt, Autoplay = player == Player.Autoplay,
+            Headless = true, DataDir = dataDir, ClockStart = Start, Dt = dt, Autoplay = player == Player.Autoplay, Chain = chain, ChainLog = false,
             Input = (rt, autoplay) => autoplay ?? new ScriptedPlayer(rt),
         }, TextWriter.Null);
         Steps = Runtime.CreateObject("BenchStepCounter").AddComponent<StepCounter>();

@@ -67,7 +67,7 @@ public sealed class AudioSource : Component, ICreated, IFirstFrame
         if (PlayOnStart && !told) Playing = true;
     }
 
-    protected internal override void OnRemoved() => Runtime.AudioSources.Remove(this);
+    protected internal override void OnRemoved() => ByReference.Remove(Runtime.AudioSources, this);
 
     public void Play() { Playing = true; told = true; }
     public void Stop() { Playing = false; told = true; }

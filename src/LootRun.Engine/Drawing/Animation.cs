@@ -27,7 +27,7 @@ public sealed class Animation : Component, IFirstFrame, IFrameStep
     public void AddClip(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!clips.Contains(clip)) clips.Add(clip);
+        if (!ByReference.Contains(clips, clip)) clips.Add(clip);
         Reserve(clip);
     }
 

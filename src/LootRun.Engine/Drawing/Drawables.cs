@@ -16,15 +16,15 @@ public sealed class Drawables
         Trails.Clear();
     }
 
-    /// <summary>Takes a drawable out of its list by reference, keeping the order: List.Remove builds
-    /// the type's equality comparer at its first use, which can come in play.</summary>
-    internal static void Remove<T>(List<T> list, T item) where T : class
+    /// <summary>Room for this many more of each kind, so that drawables coming out of the pools grow no list.</summary>
+    internal void Reserve(int more)
     {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!ReferenceEquals(list[i], item)) continue;
-            list.RemoveAt(i);
-            return;
-        }
+        Sprites.EnsureCapacity(Sprites.Count + more);
+        Shapes.EnsureCapacity(Shapes.Count + more);
+        Particles.EnsureCapacity(Particles.Count + more);
+        Trails.EnsureCapacity(Trails.Count + more);
     }
+
+    /// <summary>Takes a drawable out of its list by reference, keeping the order (see <see cref="ByReference"/>).</summary>
+    internal static void Remove<T>(List<T> list, T item) where T : class => ByReference.Remove(list, item);
 }

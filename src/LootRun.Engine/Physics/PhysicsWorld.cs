@@ -28,6 +28,11 @@ public sealed class PhysicsWorld : IDisposable
     private List<PhysicsEvent> queue = new(64);
     private List<PhysicsEvent> dispatching = new(64);
 
+    // Explicit, so the bound parts below are made with the first world, not at the first teleport in play.
+    static PhysicsWorld()
+    {
+    }
+
     // The runtime owns one world per game; scenes share it through Clear.
     internal PhysicsWorld(Runtime runtime)
     {
@@ -39,6 +44,8 @@ public sealed class PhysicsWorld : IDisposable
         // Triggers are solid fixtures with their contacts switched off, and time of impact would
         // still stop a fast car at a trigger's edge. Cars are slow against their step; one world per game.
         Settings.ContinuousPhysics = false;
+        // The library's step is bound with the first world, not in the first step of play.
+        _ = LibraryStep.Default.Bound;
         World = NewWorld();
     }
 
@@ -114,9 +121,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void Add(RigidBody body) => bodies.Add(body);
-    internal void Remove(RigidBody body) => bodies.Remove(body);
+    internal void Remove(RigidBody body) => ByReference.Remove(bodies, body);
     internal void Add(Collider collider) => colliders.Add(collider);
-    internal void Remove(Collider collider) => colliders.Remove(collider);
+    internal void Remove(Collider collider) => ByReference.Remove(colliders, collider);
 
     /// <summary>The body holds the object's world position and rotation exactly, as a teleport there would set them.</summary>
     internal static bool IsAt(Body body, SceneObject obj)
@@ -187,6 +194,17 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Drops every body and pending callback, for a scene load.</summary>
+    /// <summary>Grows the library's buffers for the bodies and colliders play may still add to the world
+    /// (a scene's pools), so that no step in play grows them.</summary>
+    internal void Reserve(int bodies, int colliders)
+    {
+        this.bodies.EnsureCapacity(this.bodies.Count + bodies);
+        this.colliders.EnsureCapacity(this.colliders.Count + colliders);
+        queue.EnsureCapacity(queue.Count + 2 * colliders);
+        dispatching.EnsureCapacity(queue.Capacity);
+        LibraryReserve.Grow(World, World.BodyList.Count + bodies, World.ProxyCount + colliders);
+    }
+
     internal void Clear()
     {
         bodies.Clear();

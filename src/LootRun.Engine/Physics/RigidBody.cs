@@ -8,7 +8,8 @@ namespace LootRun.Engine;
 /// component off (or deactivating the object) takes the body out of the simulation.</summary>
 public sealed class RigidBody : Component, ICreated
 {
-    private readonly List<Collider> colliders = new(2);
+    // A traffic car has three: room for them from the start, not grown at a pooled car's first ride.
+    private readonly List<Collider> colliders = new(4);
     private BodyKind kind = BodyKind.Dynamic;
     private float mass = 1f;
     private float linearDrag;
@@ -198,10 +199,10 @@ public sealed class RigidBody : Component, ICreated
 
     internal void Attach(Collider c)
     {
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (!ByReference.Contains(colliders, c)) colliders.Add(c);
     }
 
-    internal void Detach(Collider c) => colliders.Remove(c);
+    internal void Detach(Collider c) => ByReference.Remove(colliders, c);
 
     /// <summary>Adding or removing a fixture, or switching FixedRotation, resets the library's mass.</summary>
     internal void ApplyMass()

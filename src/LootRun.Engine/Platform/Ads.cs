@@ -38,9 +38,10 @@ public enum ScriptedAdOutcome { Completed, ClosedEarly, LoadFails, LeftApplicati
 /// (or the default) and reports its events on the following pumps.</summary>
 public sealed class ScriptedAdService : IAdService, IRewardedVideo
 {
-    private readonly Queue<ScriptedAdOutcome> script = new();
-    private readonly Queue<ScriptedAdOutcome> pendingLoads = new();
-    private readonly Queue<ScriptedAdOutcome> shown = new();
+    // Room for a run's few requests from the start: the first video asked for in play grows nothing.
+    private readonly Queue<ScriptedAdOutcome> script = new(8);
+    private readonly Queue<ScriptedAdOutcome> pendingLoads = new(8);
+    private readonly Queue<ScriptedAdOutcome> shown = new(8);
 
     public ScriptedAdOutcome DefaultOutcome { get; set; } = ScriptedAdOutcome.Completed;
     /// <summary>Pumps a shown video stays on screen before it reports how it ended (1: the next pump).</summary>

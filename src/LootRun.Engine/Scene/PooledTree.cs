@@ -54,6 +54,11 @@ internal sealed class PooledTree
             o.PoolTree = this;
         }
         components = registered.ToArray();
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (components[i] is RigidBody) Bodies++;
+            else if (components[i] is Collider) Colliders++;
+        }
         pristine = new Component[components.Length];
         copiers = new Action<Component, Component>[components.Length];
         for (int i = 0; i < components.Length; i++)
@@ -68,6 +73,15 @@ internal sealed class PooledTree
     }
 
     public Template Template { get; }
+
+    public int ObjectCount => objects.Length;
+    public int ComponentCount => components.Length;
+    /// <summary>The tags of the tree's objects, as built.</summary>
+    public IReadOnlyList<string> Tags => tags;
+
+    /// <summary>The tree's bodies and colliders, each collider a shape in the physics world once out.</summary>
+    public int Bodies { get; }
+    public int Colliders { get; }
     public SceneObject Root => objects[0];
 
     /// <summary>Waiting for the end of the frame's compaction before it can be handed out.</summary>

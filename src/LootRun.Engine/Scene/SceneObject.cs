@@ -207,7 +207,7 @@ public sealed class SceneObject
         var worldPos = Position;
         var worldRot = Rotation;
         bool before = IsActive;
-        Parent?.children.Remove(this);
+        if (Parent != null) ByReference.Remove(Parent.children, this);
         Parent = parent;
         parent?.children.Add(this);
         RefreshActive();
@@ -383,7 +383,7 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        if (Parent != null) ByReference.Remove(Parent.children, this);
         Parent = null;
         ForgetWorld();
         RefreshActive();

@@ -16,6 +16,14 @@ internal sealed class StepList
 
     public int Count { get; private set; }
 
+    /// <summary>Room for this many in all, so that adding them grows nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= items.Length) return;
+        Array.Resize(ref items, capacity);
+        Array.Resize(ref calls, capacity);
+    }
+
     public void Add(Component c, Action call)
     {
         if (Count == items.Length)

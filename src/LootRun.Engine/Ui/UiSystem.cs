@@ -289,7 +289,7 @@ public sealed class UiSystem
         SortCanvases();
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c) => ByReference.Remove(canvases, c);
 
     /// <summary>A stable insertion sort by SortOrder: creation order breaks ties.</summary>
     internal void SortCanvases()

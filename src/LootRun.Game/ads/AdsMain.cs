@@ -36,9 +36,12 @@ public sealed class AdsMain : Component, IFrameStep
 
     public void RequestReward() => Request(further: false);
 
+    // A request holds only whether the game asked for it itself: one of each, made with the scene.
+    private readonly AdRequest request = new(), furtherRequest = new() { Further = true };
+
     private void Request(bool further)
     {
-        var request = new AdRequest { Further = further };
+        var request = further ? furtherRequest : this.request;
         rewardBasedVideo?.Load(request, GameSettings.AdRewardedUnitId);
         Runtime.Log.Write("LOADING REWARD AD");
     }

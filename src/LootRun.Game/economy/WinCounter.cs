@@ -1,4 +1,3 @@
-using System.Globalization;
 using SaveLoadSystem;
 
 namespace LootRun.Game.Economy;
@@ -12,12 +11,20 @@ public static class WinCounter
 
     /// <summary>Adds one win. The store appends a line beyond the end at the end, so any line missing
     /// up to 11 is first given its default and the count lands on line 11.</summary>
-    public static void Raise() => SaveLoad.AtomicStep(() =>
+    public static void Raise() => SaveLoad.AtomicStep(RaiseStep);
+
+    // Explicit, so the step below is made when the count is first read (a scene's build), not at the first win.
+    static WinCounter()
+    {
+    }
+
+    private static readonly Action RaiseStep = static () =>
     {
         SaveLoad.CompleteMissingLines();
         int wins = SaveLoad.LoadInt(Line);
-        SaveLoad.Save(Line, Decimal(wins == int.MaxValue ? wins : wins + 1));
-    });
+        SaveLoad.Save(Line, Next(wins));
+    };
 
-    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The count after one more win (it stops at the largest int).</summary>
+    public static int Next(int wins) => wins == int.MaxValue ? wins : wins + 1;
 }

@@ -42,7 +42,7 @@ public sealed class CompletedMultipleButton : Component, IFirstFrame, IFrameStep
         int r = van.endreward;
         SaveLoad.AddCoins(r);
         van.endreward = SaveLoad.SaturatingAdd(r, r);
-        GameManager.CompletedReward.Value = van.endreward.ToString(CultureInfo.InvariantCulture) + "$";
+        GameManager.CompletedReward.Value = van.Completion.RewardText(van.endreward);
         VideoButton.Interactable = false;
     }
 }

@@ -33,5 +33,6 @@ public sealed class LevelInfo : Component, IFirstFrame
         van.policepoint = PolicePoint;
         // shopmultiplier from shopcount, and any other setting declared with a place on the van.
         Settings.HandTo(van);
+        van.PrepareCompletion();
     }
 }

@@ -24,7 +24,7 @@ public static partial class SaveLoad
     public static int AddCoins(int amount)
     {
         int coins = Math.Max(0, SaturatingAdd(LoadCoins(), amount));
-        Save(CoinsLine, coins.ToString(CultureInfo.InvariantCulture));
+        Save(CoinsLine, coins);
         return coins;
     }
 

@@ -31,6 +31,10 @@ public static partial class SaveLoad
     private static List<string>? QueuedLines(string path) =>
         Queued.TryGetValue(path, out QueuedWrite? write) && write.Busy ? write.Lines : null;
 
+    // Whether the writer has these lines waiting or is writing them now. Inside Gate.
+    private static bool WriterHolds(string path, List<string> lines) =>
+        Queued.TryGetValue(path, out QueuedWrite? write) && write.Busy && ReferenceEquals(write.Lines, lines);
+
     // Hands the lines to the writer. Inside Gate; allocates nothing once the file has its slot.
     private static void WriteBehind(string folder, string path, List<string> lines) =>
         WriteBehind(folder, path, lines, OpenTempStream, SyncFolder);

@@ -134,6 +134,7 @@ public static partial class SaveLoad
             return false;
         }
         key = newKey;
+        lock (Gate) Prepared.Clear();
         return true;
     }
 
@@ -189,7 +190,47 @@ public static partial class SaveLoad
     public static void Save(int saveline, string savethis)
     {
         ArgumentNullException.ThrowIfNull(savethis);
+        lock (Gate) SaveScrambled(saveline, EncryptDecrypt(savethis));
+    }
+
+    /// <summary>Stores a whole number on <paramref name="saveline"/>, as <see cref="Save(int, string)"/>
+    /// stores its decimal text; a value prepared with <see cref="PrepareInt"/> makes no string.</summary>
+    public static void Save(int saveline, int value)
+    {
         lock (Gate)
+        {
+            if (!Prepared.TryGetValue(PreparedKey(saveline, value), out string? scrambled))
+                scrambled = EncryptDecrypt(value.ToString(CultureInfo.InvariantCulture));
+            SaveScrambled(saveline, scrambled);
+        }
+    }
+
+    // Stored text of whole numbers the game expects to write (a level's completion: its level, win
+    // count and coins), made ahead, at the scene's build, so that the write in play makes no string.
+    private static readonly Dictionary<long, string> Prepared = new();
+
+    /// <summary>Scrambles, now, the text of a value that <see cref="Save(int, int)"/> may store on the line
+    /// later. The prepared values are dropped by <see cref="ForgetPrepared"/> (a scene's build) and when the key changes.</summary>
+    public static void PrepareInt(int line, int value)
+    {
+        lock (Gate)
+        {
+            long k = PreparedKey(line, value);
+            if (!Prepared.ContainsKey(k)) Prepared[k] = EncryptDecrypt(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Drops the values prepared for an earlier scene.</summary>
+    public static void ForgetPrepared()
+    {
+        lock (Gate) Prepared.Clear();
+    }
+
+    private static long PreparedKey(int line, int value) => ((long)line << 32) | (uint)value;
+
+    // Inside Gate.
+    private static void SaveScrambled(int saveline, string scrambled)
+    {
         {
             List<string> lines = ReadLines(createIfMissing: true)!;
             if (saveline < 0)
@@ -197,7 +238,6 @@ public static partial class SaveLoad
                 Log?.Invoke($"SaveLoad: line {saveline} does not exist; value not stored.");
                 return;
             }
-            string scrambled = EncryptDecrypt(savethis);
             if (!FitsOnOneLine(scrambled, saveline)) return;
             if (saveline < lines.Count) lines[saveline] = scrambled;
             else lines.Add(scrambled);
@@ -343,12 +383,21 @@ public static partial class SaveLoad
     }
 
     // A copy of the file's lines for a write to change. Null only when the file is missing and
-    // createIfMissing is false. Inside an atomic step the step's pending lines stand in for the file.
+    // createIfMissing is false. Inside an atomic step the step's own copy stands in for the file.
     private static List<string>? ReadLines(bool createIfMissing)
     {
         List<string>? lines = LinesToRead(createIfMissing);
-        return lines == null ? null : new List<string>(lines);
+        if (lines == null) return null;
+        if (StepFor(FilePath)?.Lines is { } own && ReferenceEquals(own, lines)) return own;
+        var copy = NewLines(lines.Count);
+        copy.AddRange(lines);
+        return copy;
     }
+
+    // Room for every line the store knows and a few more: a list that is used again never grows.
+    internal static List<string> NewLines(int count) => new(LinesCapacity(count));
+
+    private static int LinesCapacity(int count) => Math.Max(count + 4, 16);
 
     // The file's lines for a read only: the held list itself, not a copy, so never changed through this.
     private static List<string>? LinesToRead(bool createIfMissing)
@@ -357,8 +406,31 @@ public static partial class SaveLoad
         PendingStep? step = StepFor(path);
         if (step?.Lines != null) return step.Lines;
         List<string>? lines = CurrentLines(path, createIfMissing);
-        if (step != null && lines != null) step.Lines = new List<string>(lines);
+        if (step != null && lines != null) return step.CopyOf(lines);
         return lines;
+    }
+
+    // One list of lines that nothing holds any more (the held lines a write replaced while the writer
+    // was not writing them), for the next atomic step's copy: a step in play then makes no list.
+    private static List<string>? spareLines;
+
+    private static List<string>? TakeSpareLines()
+    {
+        lock (Gate)
+        {
+            var spare = spareLines;
+            spareLines = null;
+            return spare;
+        }
+    }
+
+    private static void ReturnSpareLines(List<string> lines)
+    {
+        lock (Gate)
+        {
+            lines.Clear();
+            spareLines = lines;
+        }
     }
 
     private static List<string>? ReadLinesFromDisk(string path, bool createIfMissing)
@@ -460,7 +532,8 @@ public static partial class SaveLoad
         PendingStep? step = StepFor(path);
         if (step != null)
         {
-            step.Lines = lines;
+            // Writes inside a step change the step's own copy (ReadLines hands it out).
+            if (!ReferenceEquals(step.Lines, lines)) step.CopyOf(lines);
             step.Dirty = true;
             return;
         }
@@ -476,6 +549,10 @@ public static partial class SaveLoad
             TryAgainWith(path, lines);
             return;
         }
+        // The held lines this write replaces are free once the writer is not writing them.
+        if (Held.TryGetValue(path, out var held) && !WriterHolds(path, held.Lines) && !ReferenceEquals(held.Lines, lines)
+            && held.Lines.Capacity >= LinesCapacity(held.Lines.Count))
+            spareLines = held.Lines;
         Held.Remove(path);
         WriteBehind(folder, path, lines);
     }
@@ -538,7 +615,7 @@ public static partial class SaveLoad
     // "\n", "\r" and "\r\n" each end a line; text after the last line end is one more line.
     internal static List<string> SplitLines(string text)
     {
-        var lines = new List<string>();
+        var lines = NewLines(0);
         int start = 0;
         for (int i = 0; i < text.Length; i++)
         {

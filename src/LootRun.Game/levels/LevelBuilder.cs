@@ -91,6 +91,7 @@ public static class LevelBuilder
         }
 
         foreach (var label in layout.Labels) MapLabels.Build(rt, root, V3(label));
+        RobberyTemplates.PrepareTraffic(rt, layout);
         return root;
     }
 

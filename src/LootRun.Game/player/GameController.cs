@@ -77,8 +77,8 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
     public void FirstFrame()
     {
-        // Brake trails ride on the van for half a second each, a few at once after quick releases.
-        Object.ReserveChildren(Object.ChildCount + 4);
+        // Brake trails ride on the van for half a second each: releases every other frame put 15 on it.
+        Object.ReserveChildren(Object.ChildCount + 16);
         rgd = Object.Require<RigidBody>();
         crcl = Object.Require<CircleCollider>();
         cont = ContactFilter.All;
@@ -191,18 +191,9 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         gm.CompletedBG.SetActive(true);
 
         // The level, the win count and the reward reach the disk together: a kill cannot keep one without the others.
-        int finished = SaveLoadSystem.SaveLoad.AtomicStep(() =>
-        {
-            SaveLoadSystem.SaveLoad.Save(4, (SaveLoadSystem.SaveLoad.LoadInt(4) + 1).ToString(CultureInfo.InvariantCulture));
-            Economy.WinCounter.Raise();
-
-            Random.InitState(Runtime.Clock.LowTicks);
-            endreward = SaveLoadSystem.SaveLoad.SaturatingMultiply(Random.Range(50, 125), shopmultiplier);
-            SaveLoadSystem.SaveLoad.AddCoins(endreward);
-            return SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
-        });
-        gm.CompletedReward.Value = endreward.ToString(CultureInfo.InvariantCulture) + "$";
-        gm.CompletedLevel.Value = "LEVEL " + finished.ToString(CultureInfo.InvariantCulture) + " COMPLETE";
+        int finished = SaveLoadSystem.SaveLoad.AtomicStep(this, SaveCompletionStep);
+        gm.CompletedReward.Value = Completion.RewardText(endreward);
+        gm.CompletedLevel.Value = Completion.LevelText(finished);
 
         var next = NextLevel.GetComponent<RawImage>();
         if (next != null) next.Color = new Color(0.7215686f, 0.8980392f, 0.3686275f, 1f);
@@ -216,6 +207,34 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         StopBuilding();
         PoliceCall.End();
     }
+
+    // Made with the first van (the explicit constructor below), not at the first win.
+    private static readonly Func<GameController, int> SaveCompletionStep = static van => van.SaveCompletion();
+
+    static GameController()
+    {
+    }
+
+    private int SaveCompletion()
+    {
+        SaveLoadSystem.SaveLoad.Save(4, SaveLoadSystem.SaveLoad.LoadInt(4) + 1);
+        Economy.WinCounter.Raise();
+
+        Random.InitState(Runtime.Clock.LowTicks);
+        endreward = SaveLoadSystem.SaveLoad.SaturatingMultiply(Random.Range(MinReward, MaxReward), shopmultiplier);
+        SaveLoadSystem.SaveLoad.AddCoins(endreward);
+        return SaveLoadSystem.SaveLoad.LoadInt(4) - 1;
+    }
+
+    /// <summary>The level's reward before its shop multiplier: from MinReward to below MaxReward.</summary>
+    public const int MinReward = 50, MaxReward = 125;
+
+    /// <summary>What the completion writes and shows, made at the scene's build.</summary>
+    public readonly CompletionTexts Completion = new();
+
+    /// <summary>Makes, at the scene's build (the level has set the shop multiplier), the stored text of
+    /// every value the level's completion can write and the panel's texts, so the win makes none.</summary>
+    public void PrepareCompletion() => Completion.Prepare(shopmultiplier);
 
     // ----- after every frame -----
 

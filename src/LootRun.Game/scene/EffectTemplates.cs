@@ -14,11 +14,13 @@ public static class EffectTemplates
         resources.RegisterTemplate(new Template("BrakeEffect", BuildBrakeEffect) { Offset = new Vector3(0, -0.5f, 0), Pooled = true });
     }
 
-    /// <summary>Fills the pools at the scene's build: a crash or two, and the trails of quick boost taps.</summary>
+    /// <summary>Fills the pools at the scene's build: a crash or two, and the trails of quick boost taps.
+    /// A release's trails stay 0.5 s on the van and fade for 1.6 s: at ten releases a second, the
+    /// quickest tapping, 21 of them are out at once.</summary>
     public static void Prepare(Runtime rt)
     {
-        rt.Prepare(rt.Resources.LoadTemplate("ContactEff"), 2);
-        rt.Prepare(rt.Resources.LoadTemplate("BrakeEffect"), 4);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate("ContactEff"), 2);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate("BrakeEffect"), 24);
     }
 
     private static SceneObject BuildContactEffect(Runtime rt)

@@ -16,6 +16,8 @@ public static class GameScene
     public static void Build(Runtime rt)
     {
         Layers.Configure(rt.Physics);
+        // Every clip the scene can play is loaded with it: a clip's first load makes its record.
+        foreach (var sound in SoundCatalogue.All) rt.Clip(sound);
         RobberyTemplates.Prepare(rt);
         EffectTemplates.Prepare(rt);
         var ui = new UiBuilder(rt);

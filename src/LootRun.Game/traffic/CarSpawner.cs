@@ -65,6 +65,13 @@ public sealed class CarSpawner : Component, IFirstFrame, IFrameStep
     public void DelayDisable()
     {
         spawnenable = false;
-        After(6f, this, static s => s.spawnenable = true);
+        After(6f, this, EnableAgain);
+    }
+
+    // Made with the first spawner (the explicit constructor below), not at the first crash.
+    private static readonly Action<CarSpawner> EnableAgain = static s => s.spawnenable = true;
+
+    static CarSpawner()
+    {
     }
 }

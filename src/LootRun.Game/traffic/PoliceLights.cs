@@ -12,7 +12,8 @@ public sealed class PoliceLights : Component, IFrameStep
     /// <summary>Seconds of scaled time each light state shows.</summary>
     public float Interval = 0.25f;
 
-    private static readonly float[] SafeRhythm = [0.07f, 0.07f, 0.07f, 0.45f];
+    // Constant data, not an array made when the first police car flashes.
+    private static ReadOnlySpan<float> SafeRhythm => [0.07f, 0.07f, 0.07f, 0.45f];
 
     private float elapsed;
     private bool second;

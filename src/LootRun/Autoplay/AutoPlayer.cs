@@ -21,7 +21,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly Runtime rt;
     // Keyed by a reference that empties with its car: a pooled car drives again as a new one.
     // Sized for the cars of a scene up front (old ones are dropped past 96): growing mid-run is garbage.
-    private readonly Dictionary<ObjectRef, Track> tracks = new(160);
+    // The key's comparer is made here, with the player, not at the first lookup (88 bytes, once).
+    private readonly Dictionary<ObjectRef, Track> tracks = new(160, EqualityComparer<ObjectRef>.Default);
 
     /// <summary>Where a car was a moment ago, and the velocity that gives: frames without a physics
     /// step would otherwise read as standing still.</summary>
@@ -76,6 +77,10 @@ public sealed class AutoPlayer : IInputSource
     /// instead of asking the host to stop; the host's frame count ends the play.</summary>
     public bool Chain { get; init; }
 
+    /// <summary>With <see cref="Chain"/>, the soak's log line once per simulated minute (the host's
+    /// --chain); a line of text each minute is the one thing the player makes garbage of.</summary>
+    public bool LogMinutes { get; init; }
+
     /// <summary>Where to write what the player sees and decides (LOOTRUN_AUTOPLAY_TRACE=1), for tuning.</summary>
     public TextWriter? Trace { get; set; } = Environment.GetEnvironmentVariable("LOOTRUN_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
 
@@ -84,7 +89,8 @@ public sealed class AutoPlayer : IInputSource
     private GameManager? sceneManager;
     private MenuManager? sceneMenu;
     private readonly List<SceneObject> markers = new(16);
-    private readonly List<ObjectRef> gone = new(32);
+    // As many as the tracks can hold: a clean-up after a busy stretch then grows nothing.
+    private readonly List<ObjectRef> gone = new(160);
     // The runtime's live lists of police and traffic cars, held rather than looked up by tag each frame.
     private IReadOnlyList<SceneObject>? policeCars, trafficCars;
     private SceneObject? police;
@@ -98,7 +104,7 @@ public sealed class AutoPlayer : IInputSource
     {
         frames++;
         Intent = Intent.Boost;
-        if (Chain) LogMinute();
+        if (Chain && LogMinutes) LogMinute();
         if (!sceneVan.Exists() || !sceneManager.Exists())
         {
             sceneVan = rt.Find("Car")?.Require<GameController>();
@@ -236,7 +242,7 @@ public sealed class AutoPlayer : IInputSource
         if (tracks.Count > 96)
         {
             gone.Clear();
-            foreach (var key in tracks.Keys)
+            foreach (var (key, _) in tracks)
                 if (!key.Exists()) gone.Add(key);
             for (int i = 0; i < gone.Count; i++) tracks.Remove(gone[i]);
         }
@@ -307,7 +313,7 @@ public sealed class AutoPlayer : IInputSource
     private float fillNow;
 
     /// <summary>Streets where traffic has been seen to run, remembered as lines across the map.</summary>
-    private readonly HashSet<(bool alongY, int at)> streets = new(64);
+    private readonly HashSet<(bool alongY, int at)> streets = new(64, EqualityComparer<(bool alongY, int at)>.Default);
 
     private void Remember(Vector2 pos, Vector2 vel)
     {

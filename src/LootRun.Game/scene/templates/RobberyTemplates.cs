@@ -32,12 +32,25 @@ public static class RobberyTemplates
     /// level, a police car and its wreck, the bursts of a robbery step), so play makes none of them.</summary>
     public static void Prepare(Runtime rt)
     {
-        rt.Prepare(rt.Resources.LoadTemplate(TrafficCar), 8);
-        rt.Prepare(rt.Resources.LoadTemplate(Police), 2);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate(TrafficCar), 8);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate(Police), 2);
         // Banknotes burst at every quarter of a circle (a second at the fastest) and with the coins at its
         // end, each for about a second: the autoplay player's quick circles have up to six out at once.
-        rt.Prepare(rt.Resources.LoadTemplate(Money1), 6);
-        rt.Prepare(rt.Resources.LoadTemplate(Money2), 2);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate(Money1), 6);
+        rt.PrepareUpTo(rt.Resources.LoadTemplate(Money2), 2);
+    }
+
+    /// <summary>Tops the traffic pool up to the most cars the level's streets can hold at once. A spawner
+    /// makes a car at most every 1.2 s and its cars drive at least 4 units a second, so flowing cars are
+    /// at least 4.8 apart; cars that stop for the police close up behind one another, to half that on
+    /// the autoplay player's runs (26 cars on the two 25-unit streets of level 26 at the most).</summary>
+    public static void PrepareTraffic(Runtime rt, Levels.LevelLayout layout)
+    {
+        const float Spacing = 2.4f;
+        int cars = 0;
+        foreach (var lane in layout.TrafficLanes)
+            cars += (int)MathF.Ceiling(Vector2.Distance(lane.From, lane.To) / Spacing) + 1;
+        rt.PrepareUpTo(rt.Resources.LoadTemplate(TrafficCar), cars);
     }
 
     /// <summary>A car's body (no drag, never turned by collisions) and its circle, which meets only zones.</summary>

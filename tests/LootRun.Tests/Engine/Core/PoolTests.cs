@@ -258,6 +258,31 @@ public sealed class PoolTests
         Assert.Throws<ArgumentException>(() => rt.Prepare(Car(pooled: false, log, new Builds()), 1));
     }
 
+    // A pool sized at the build that play ran dry is made as large as play needed at the next build,
+    // so the same play then builds nothing; a pool never run dry stays as asked.
+    [Fact]
+    public void APoolThatPlayRanDry_IsPreparedAsLargeAtTheNextBuild()
+    {
+        using var d = new CoreDriver();
+        var rt = d.Runtime;
+        var builds = new Builds();
+        var template = Car(pooled: true, new List<string>(), builds);
+        rt.RegisterScene("road", r => r.PrepareUpTo(template, 2));
+        rt.LoadSceneNow("road");
+        Assert.Equal(2, builds.Count);
+
+        for (int i = 0; i < 5; i++) rt.Instantiate(template, new Vector3(3 * i, 0, 0), 0);
+        Assert.Equal(5, builds.Count);
+
+        rt.LoadSceneNow("road");
+        Assert.Equal(10, builds.Count);
+        for (int i = 0; i < 5; i++) rt.Instantiate(template, new Vector3(3 * i, 0, 0), 0);
+        Assert.Equal(10, builds.Count);
+
+        rt.LoadSceneNow("road");
+        Assert.Equal(15, builds.Count);
+    }
+
     // Leaving a zone queues an exit that is told at the next fixed step; a frame without one can hand
     // the car out again in between, and its new life must not hear the old life's exit.
     [Fact]
