@@ -23,9 +23,16 @@ public sealed class AdsMain : Component, IFrameStep
     private static readonly AsyncLocal<FlagBox?> Completed = new();
     private sealed class FlagBox { public bool Flag; }
 
+    // Explicit, so the flow's flag above is made with the first component, not at the first video.
+    static AdsMain()
+    {
+    }
+
     public void AdInit()
     {
-        Completed.Value ??= new FlagBox();
+        // Held by the component too: the scene may be built on another thread's flow than the frames
+        // run on, where the video's end would otherwise make a flag of its own in play.
+        completed = Completed.Value ??= new FlagBox();
         Runtime.Ads.Initialize(GameSettings.AdApplicationId);
         rewardBasedVideo = Runtime.Ads.RewardedVideo;
         rewardBasedVideo.Loaded += HandleOnAdLoadedReward;
@@ -54,7 +61,11 @@ public sealed class AdsMain : Component, IFrameStep
 
     public void HandleOnAdClosedReward(object? sender, EventArgs args) => rewardclosed = true;
 
-    public void HandleOnAdCompletedReward(object? sender, EventArgs args) => completedreward = true;
+    public void HandleOnAdCompletedReward(object? sender, EventArgs args)
+    {
+        if (completed != null) completed.Flag = true;
+        else completedreward = true;
+    }
 
     public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
     {

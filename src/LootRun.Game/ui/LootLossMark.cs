@@ -22,6 +22,11 @@ public sealed class LootLossMark : Component, IAfterFrame
 
     // "-0%" to "-100%", made once: the count changes every few frames of a boost.
     private static readonly string[] Percent = MakePercent();
+
+    // Explicit, so the texts above are made with the first mark (a scene's build), not when loot is first lost.
+    static LootLossMark()
+    {
+    }
     private float from = -1;
     private float fade;
     private float pulse;
