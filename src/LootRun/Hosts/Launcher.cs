@@ -56,9 +56,11 @@ public static class Launcher
         using var signals = ExitSignals.Listen();
         try
         {
-            // Disposing the host waits for the save's last writes, so the exit code comes after them.
-            using var host = CreateHost(options, stderr, signals);
-            return host.Run();
+            int code;
+            // Disposing the host waits for the save's last writes; a signal that comes while they land
+            // still names the exit.
+            using (var host = CreateHost(options, stderr, signals)) code = host.Run();
+            return signals.ExitCode(code);
         }
         catch (Exception e) when (e is ResourceNotFoundException or Replays.ReplayFileException)
         {

@@ -30,7 +30,7 @@ public sealed class ExitSignalTests
         string[] levelOne = { "0", LootRun.Tests.Flow.TempStore.Default, LootRun.Tests.Flow.TempStore.Default, "1", "1", "1", "1", "0", "0", "1", "1", "0", "1" };
         File.WriteAllText(Path.Combine(data, "data.eg"), string.Concat(levelOne.Select(l => SaveLoad.EncryptDecrypt(l) + "\n")));
 
-        var (code, save, report) = Interrupt(dir, number, "--headless", "--autoplay", "--chain", "--frames", "1000000");
+        var (code, save, report) = Interrupt(dir, number, hold: 1500, wait: TimeSpan.Zero, "--headless", "--autoplay", "--chain", "--frames", "1000000");
 
         Assert.Equal(128 + number, code);
         Assert.Equal("2", save[4]);
@@ -40,30 +40,32 @@ public sealed class ExitSignalTests
         Assert.Equal(int.Parse(save[0]), (int)report["coins"]!);
     }
 
-    [DisplayFact]
-    public void A_signal_during_the_starts_write_closes_the_window_as_its_close_button_does()
+    [DisplayTheory]
+    [MemberData(nameof(Signals))]
+    public void A_signal_with_the_window_open_and_a_write_on_its_way_closes_it_as_its_close_button_does(string signal, int number)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
 
-        // A first start: the new player's save is the write on its way.
-        var (code, save, report) = Interrupt(dir, 15, "--autoplay");
+        // A first start: the new player's save is the write on its way, held long enough for the window
+        // to open (whose library takes Ctrl+C for itself) before the signal comes.
+        var (code, save, report) = Interrupt(dir, number, hold: 4000, wait: TimeSpan.FromSeconds(2), "--autoplay");
 
-        Assert.Equal(128 + 15, code);
+        Assert.Equal(128 + number, code);
         Assert.Equal(13, save.Length);
         Assert.Equal("1", save[4]);
-        Assert.True((long)report["frames"]! >= 1);
+        Assert.True((long)report["frames"]! >= 1, signal);
     }
 
-    // Starts the game with every save write held 1.5 s, signals it once a write is on its way, and returns
-    // its exit code, the save's lines once it has gone and its report.
-    private static (int Code, string[] Save, JsonNode Report) Interrupt(TempDir dir, int signal, params string[] args)
+    // Starts the game with every save write held `hold` ms, signals it `wait` after a write is seen on its
+    // way, and returns its exit code, the save's lines once it has gone and its report.
+    private static (int Code, string[] Save, JsonNode Report) Interrupt(TempDir dir, int signal, int hold, TimeSpan wait, params string[] args)
     {
         string data = dir.File("data"), report = dir.File("report.json");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { Exe, "--data-dir", data, "--config-dir", dir.File("config"), "--report", report }.Concat(args))
             psi.ArgumentList.Add(a);
-        psi.Environment[LootRun.Game.GameSettings.SlowSaveVariable] = "1500";
+        psi.Environment[LootRun.Game.GameSettings.SlowSaveVariable] = hold.ToString();
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
@@ -77,6 +79,7 @@ public sealed class ExitSignalTests
                 Assert.True(waited.Elapsed < Patience, "no save write came");
                 Thread.Sleep(5);
             }
+            Thread.Sleep(wait);
             Assert.Equal(0, kill(p.Id, signal));
             Assert.True(p.WaitForExit(Patience), "the game did not end after the signal");
         }
