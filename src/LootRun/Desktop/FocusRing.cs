@@ -5,10 +5,11 @@ namespace LootRun.Desktop;
 /// <summary>The keyboard focus drawn round a control: a white band between two dark ones, so it
 /// stands out on any control (gold, green, white, red) and on any ground (the dark panels, the city).
 /// White on #1E2230 is 15:1; the dark bands on the lightest control, white, 15:1, on the darkest
-/// filled one, the red close button, 3.5:1. The white band is 4 px at the 540 x 960 picture and grows with it.</summary>
+/// filled one, the red close button, 3.5:1. At the 540 x 960 picture the white band is 4 px and each
+/// dark one 3 px, so whatever the ground, a band of 3 px or more stands 3:1 against it; they grow with the picture.</summary>
 internal static class FocusRing
 {
-    public const float Gap = 5, Band = 4, Edge = 2;
+    public const float Gap = 4, Band = 4, Edge = 3;
     public static readonly Color Bright = new(255, 255, 255, 255);
     public static readonly Color Dark = new(0x1E, 0x22, 0x30, 255);
 

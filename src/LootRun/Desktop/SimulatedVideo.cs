@@ -18,6 +18,10 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
     public const string BonusText = "Bonus video";
     public const string SponsorText = "A word from our sponsor";
 
+    // "Reward in 0" to "Reward in 4", made once rather than every frame the video shows.
+    private static readonly string[] Countdown = Enumerable.Range(0, (int)Math.Ceiling(PlaySeconds) + 1)
+        .Select(n => "Reward in " + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     private int pendingLoads;
     // Whether each waiting load, oldest first, was a further video; one bit a load.
     private ulong furtherLoads;
@@ -158,7 +162,7 @@ public sealed class SimulatedVideo : IAdService, IRewardedVideo
             24 * s, 0, new Raylib_cs.Color(0x1E, 0x22, 0x30, 255));
         if (IsFurther) Centered(BonusText, height * 0.3f, 40 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), width);
         Centered(SponsorText, height * 0.38f, 30 * s, Raylib_cs.Color.White, width);
-        string left = "Reward in " + Math.Ceiling(SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string left = Countdown[Math.Clamp((int)Math.Ceiling(SecondsLeft), 0, Countdown.Length - 1)];
         Centered(left, height * 0.46f, 40 * s, new Raylib_cs.Color(0xB8, 0xE5, 0x5E, 255), width);
         var (close, learn) = Layout(width, height);
         DrawButton(close, CloseText, new Raylib_cs.Color(0x4A, 0x50, 0x62, 255), Raylib_cs.Color.White);

@@ -56,6 +56,41 @@ public sealed class StandStillTests
     }
 
     [Fact]
+    public void No_marker_arrow_is_drawn_over_the_card_or_a_panel_and_a_panel_opened_from_another_hides_it()
+    {
+        using var g = new GameFixture();
+        g.Runtime.Preferences.HelpAllowed = true;
+        g.Play();
+        g.Frames(2);
+        bool Arrow() => g.Runtime.Immediate.Commands.ToArray().Any(c => c.Icon != null);
+        Assert.True(Hint(g).ActiveSelf);
+        g.Frames(30);
+        Assert.False(Arrow(), "an arrow over the card");
+        g.Input.KeyPressed = true;
+        g.Until(Arrow, maxFrames: 60, "the arrow to the first marker once the card is gone");
+
+        // Paused, then SETTINGS: the settings panel hides the pause panel under it, and no arrow shows.
+        g.Runtime.Paused = true;
+        g.Frames(1);
+        var pause = g.Runtime.Objects.First(o => o.Name == "PauseBG").Require<ModalPanel>();
+        var settings = g.Runtime.Objects.First(o => o.Name == "SettingsBG");
+        Assert.True(g.Runtime.Ui.IsDrawn(pause));
+        pause.Object.FindChild("Card")!.FindChild("Settings")!.Require<Button>().Press();
+        g.Frames(1);
+        Assert.True(settings.ActiveSelf);
+        Assert.False(g.Runtime.Ui.IsDrawn(pause));
+        Assert.True(g.Runtime.Ui.IsDrawn(settings.Require<ModalPanel>()));
+        Assert.False(Arrow());
+        settings.SetActive(false);
+        g.Frames(1);
+        Assert.True(g.Runtime.Ui.IsDrawn(pause));
+        g.Runtime.Paused = false;
+        g.Frames(2);
+        Assert.False(g.Runtime.Ui.PanelOpen);
+        Assert.True(Arrow());
+    }
+
+    [Fact]
     public void No_game_time_passes_under_a_video_and_the_run_goes_on_after_it()
     {
         using var g = new GameFixture(level: 2);
