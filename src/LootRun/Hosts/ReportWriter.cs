@@ -11,7 +11,8 @@ public static class ReportWriter
         // The host's own keys win over a game entry of the same name.
         runtime.Report.Set("frames", frames);
         runtime.Report.Set("simSeconds", runtime.Time.Elapsed);
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        // Line ends of its own, not the system's: the same run writes the same bytes on every system.
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
         json.WriteStartObject();
         var entries = runtime.Report.Entries;
         for (int i = 0; i < entries.Count; i++)
