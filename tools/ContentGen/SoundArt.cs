@@ -10,13 +10,19 @@ public static class SoundArt
 
     public static void Write(string contentDir)
     {
-        WavWriter.Write(contentDir, SoundCatalogue.Engine, EngineLoop(), Rate, -6f);
+        // As loud as the hum it replaced (RMS 0.218, -13.2 dBFS), for all its new harmonics.
+        WavWriter.WriteAtRms(contentDir, SoundCatalogue.Engine, EngineLoop(), Rate, -13.2f);
         WavWriter.Write(contentDir, SoundCatalogue.CarOpen, CarOpen(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Coins, Coins(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.BigCoins, BigCoins(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Crash, CarCrash(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Horn, CarSignal(), Rate, EffectPeak);
-        WavWriter.Write(contentDir, SoundCatalogue.Click, ButtonClick(), Rate, EffectPeak);
+        // The click carries its energy in a short hold, peaking at -1 dBFS: a light tap heard over the music.
+        WavWriter.Write(contentDir, SoundCatalogue.Click, ButtonClick(), Rate, -1f);
+        WavWriter.Write(contentDir, SoundCatalogue.LevelComplete, LevelComplete(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.WheelTick, WheelTick(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.WheelPrize, WheelPrize(), Rate, EffectPeak);
+        WavWriter.Write(contentDir, SoundCatalogue.LootLost, LootLost(), Rate, EffectPeak);
         // Six dB under what it was: the siren runs for most of a robbery's escape, over everything.
         WavWriter.Write(contentDir, SoundCatalogue.Siren, PoliceSiren(), Rate, -15f);
     }
@@ -54,18 +60,24 @@ public static class SoundArt
         return buf;
     }
 
-    /// <summary>Exactly one second of whole-hertz partials, so the last sample runs into the first.</summary>
+    /// <summary>Exactly one second of whole-hertz partials, so the last sample runs into the first: a
+    /// 46 Hz hum with its harmonics up to 2 kHz, so that at cruise (played at a fifth of its rate) there
+    /// is still a growl above 150 Hz for small speakers, with cylinder pulses and a slow swell.</summary>
     private static float[] EngineLoop()
     {
         var buf = new float[Rate];
-        (int Hz, float Amp)[] partials = [(46, 1f), (92, 0.55f), (138, 0.3f), (184, 0.16f), (230, 0.08f), (69, 0.2f)];
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)Rate;
-            float v = 0;
-            foreach (var (hz, amp) in partials) v += amp * MathF.Sin(MathF.Tau * hz * t);
+            float v = 0.2f * MathF.Sin(MathF.Tau * 69 * t);
+            for (int k = 1; k <= 44; k++)
+            {
+                // A buzzy, falling series; odd harmonics a little stronger, as a rough exhaust note is.
+                float amp = MathF.Pow(k, -0.85f) * (k % 2 == 1 ? 1f : 0.7f);
+                v += amp * MathF.Sin(MathF.Tau * 46 * k * t + 0.37f * k * k);
+            }
             // cylinder pulses and a slow swell, both whole cycles per second
-            float pulse = 0.8f + 0.2f * MathF.Sin(MathF.Tau * 23 * t);
+            float pulse = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 23 * t);
             float swell = 0.9f + 0.1f * MathF.Sin(MathF.Tau * 2 * t);
             buf[i] = v * pulse * swell;
         }
@@ -164,9 +176,75 @@ public static class SoundArt
     {
         var s = new Synth(Rate, 16);
         var buf = s.Buffer(0.06f);
-        s.Tone(buf, 0, 0.06f, 1100, 0.7f, 0.001f, 0.012f, [0.2f]);
-        s.NoiseBurst(buf, 0, 0.02f, 0.3f, 0.0005f, 0.004f, 3000, 500);
+        // A woody tap: two partials held for 20 ms, then a quick fall, with a breath of noise on top.
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float e = t < 0.001f ? t / 0.001f : t < 0.022f ? 1f : MathF.Exp(-(t - 0.022f) / 0.008f);
+            buf[i] = e * (MathF.Sin(MathF.Tau * 1100 * t) + 0.35f * MathF.Sin(MathF.Tau * 1650 * t));
+        }
+        s.NoiseBurst(buf, 0, 0.02f, 0.25f, 0.0005f, 0.004f, 3000, 500);
         s.Fade(buf, 0.0005f, 0.01f);
+        return buf;
+    }
+
+    /// <summary>A level completed: a rising bright arpeggio that lands on the major chord of the
+    /// music's minor key (A), with a bell's shimmer, 1.6 s.</summary>
+    private static float[] LevelComplete()
+    {
+        var s = new Synth(Rate, 17);
+        var buf = s.Buffer(1.6f);
+        float[] bell = [0.35f, 0.12f, 0.05f];
+        (float At, float Hz)[] notes = [(0f, 440f), (0.09f, 554.37f), (0.18f, 659.26f), (0.27f, 880f)];
+        foreach (var (at, hz) in notes) s.Tone(buf, at, 0.5f, hz, 0.55f, 0.004f, 0.18f, bell);
+        // The last chord rings out.
+        foreach (float hz in new[] { 880f, 1108.73f, 1318.51f })
+            s.Tone(buf, 0.36f, 1.2f, hz, 0.4f, 0.006f, 0.45f, bell);
+        for (int k = 0; k < 5; k++) Tick(s, buf, 0.36f + k * 0.07f, 2093 + 220 * k, 0.25f);
+        s.Fade(buf, 0.001f, 0.3f);
+        return buf;
+    }
+
+    /// <summary>A sector passing the wheel's pointer: a short, dry plastic tick.</summary>
+    private static float[] WheelTick()
+    {
+        var s = new Synth(Rate, 18);
+        var buf = s.Buffer(0.04f);
+        s.Tone(buf, 0, 0.04f, 2400, 0.6f, 0.0005f, 0.005f, [0.3f]);
+        s.NoiseBurst(buf, 0, 0.015f, 0.5f, 0.0003f, 0.003f, 5000, 1200);
+        s.Fade(buf, 0.0003f, 0.01f);
+        return buf;
+    }
+
+    /// <summary>The wheel's prize: a chime over a short shower of coins, 1.2 s.</summary>
+    private static float[] WheelPrize()
+    {
+        var s = new Synth(Rate, 19);
+        var buf = s.Buffer(1.2f);
+        foreach (var (at, hz) in new[] { (0f, 1046.5f), (0.1f, 1318.5f), (0.2f, 1568f) })
+            s.Tone(buf, at, 0.9f, hz, 0.5f, 0.003f, 0.3f, [0.3f, 0.1f]);
+        for (int k = 0; k < 10; k++)
+            Tick(s, buf, 0.25f + k * 0.06f + s.Rand(0, 0.02f), 1568 + s.Rand(-200, 400), 0.5f - 0.03f * k);
+        s.Fade(buf, 0.001f, 0.2f);
+        return buf;
+    }
+
+    /// <summary>Loot spilling out under the boost: a few coins falling away in pitch, with a soft
+    /// downward whoosh, 0.5 s.</summary>
+    private static float[] LootLost()
+    {
+        var s = new Synth(Rate, 20);
+        var buf = s.Buffer(0.5f);
+        for (int k = 0; k < 4; k++) Tick(s, buf, k * 0.07f, 1760 * MathF.Pow(0.84f, k), 0.6f - 0.1f * k);
+        double phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            phase += MathF.Tau * (700 - 900 * t) / Rate;
+            buf[i] += 0.25f * Synth.Env(t, 0.02f, 0.15f) * (float)Math.Sin(phase);
+        }
+        s.NoiseBurst(buf, 0, 0.4f, 0.15f, 0.03f, 0.12f, 1200, 200);
+        s.Fade(buf, 0.001f, 0.08f);
         return buf;
     }
 }

@@ -12,6 +12,17 @@ public static class WavWriter
         Written.Add(sound);
     }
 
+    /// <summary>As <see cref="Write(string, GameSound, float[], int, float)"/>, scaled to an RMS level instead of a peak.</summary>
+    public static void WriteAtRms(string contentDir, GameSound sound, float[] samples, int sampleRate, float rmsDbfs)
+    {
+        double sum = 0;
+        float max = 0;
+        foreach (var v in samples) { sum += v * (double)v; max = MathF.Max(max, MathF.Abs(v)); }
+        double rms = Math.Sqrt(sum / samples.Length);
+        float peakDb = rmsDbfs + 20 * MathF.Log10(max / (float)rms);
+        Write(contentDir, sound, samples, sampleRate, peakDb);
+    }
+
     /// <summary>The game's sounds written in this run.</summary>
     public static HashSet<GameSound> Written { get; } = new();
 

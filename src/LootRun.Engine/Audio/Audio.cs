@@ -14,6 +14,9 @@ public sealed class SoundClip
     /// <summary>How far a one-shot of this clip may stray in pitch each time it plays (0.05: up to
     /// 5 % either way), so a sound heard often does not repeat like a machine. 0: always as made.</summary>
     public float PitchSpread { get; set; }
+    /// <summary>The clip's own level over the volume it is played at (the sound's content, as a gain):
+    /// a click too short to carry its energy gets more of it. 1: as made.</summary>
+    public float Trim { get; set; } = 1f;
     /// <summary>The host's decoded sound, created on first use.</summary>
     public object? HostHandle { get; set; }
 }

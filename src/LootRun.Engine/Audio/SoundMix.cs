@@ -37,6 +37,9 @@ public sealed class SoundMix
     public bool EffectsOn => EffectsSwitch > 0;
     public bool ClicksOn => EffectsSwitch == 1;
 
+    /// <summary>The main menu is on screen: the mixer brings the music forward, as nothing else plays.</summary>
+    public bool MenuShowing { get; set; }
+
     /// <summary>Everything silent for now (the game paused, or the window in the background).</summary>
     public bool Silenced { get; set; }
 

@@ -13,8 +13,13 @@ public static class SoundCatalogue
     public static readonly GameSound BigCoins = new("bigcoins", 0.03f);
     public static readonly GameSound Crash = new("car_crash", 0.04f);
     public static readonly GameSound Horn = new("car_signal", 0.03f);
-    public static readonly GameSound Click = new("buttonclick", 0.02f);
+    // A click is 60 ms, played at 0.05 by most buttons: 14 dB more of it is heard over the menu's music.
+    public static readonly GameSound Click = new("buttonclick", 0.02f, trimDb: 14f);
+    public static readonly GameSound LevelComplete = new("level_complete");
+    public static readonly GameSound WheelTick = new("wheel_tick", 0.03f);
+    public static readonly GameSound WheelPrize = new("wheel_prize");
+    public static readonly GameSound LootLost = new("loot_lost", 0.04f);
 
     public static IReadOnlyList<GameSound> All { get; } =
-        [Music, Engine, Siren, CarOpen, Coins, BigCoins, Crash, Horn, Click];
+        [Music, Engine, Siren, CarOpen, Coins, BigCoins, Crash, Horn, Click, LevelComplete, WheelTick, WheelPrize, LootLost];
 }

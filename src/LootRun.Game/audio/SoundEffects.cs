@@ -12,6 +12,7 @@ public static class SoundEffects
     {
         var clip = rt.Resources.LoadSound(sound.Name);
         clip.PitchSpread = sound.PitchSpread;
+        clip.Trim = sound.Trim;
         return clip;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.UI;
 using SaveLoadSystem;
 
@@ -32,6 +33,9 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
     public int PreviousCoinsAmount;
 
     private bool paid;
+    /// <summary>The sector boundaries the wheel has turned past in this spin, for its ticks.</summary>
+    private int sectorsPassed;
+    public const float SectorDegrees = 30f;
 
     public void OnCreated() => ShowStoredCoins();
 
@@ -66,6 +70,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
         PreviousCoinsAmount = CurrentCoinsAmount;
         CurrentCoinsAmount -= TurnCost;
         _finalAngle = -(1800 + a);
+        sectorsPassed = 0;
         After(1f, this, static w => w.HideCoinsDelta());
         StartSequence(UpdateCoinsAmount());
     }
@@ -84,7 +89,11 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
             GiveAwardByAngle();
             After(1f, this, static w => w.HideCoinsDelta());
         }
-        Circle.Require<UiRect>().Rotation = RotationAt(_currentLerpRotationTime);
+        float rotation = RotationAt(_currentLerpRotationTime);
+        Circle.Require<UiRect>().Rotation = rotation;
+        // A tick for each sector that passes the pointer.
+        int passed = (int)(MathF.Abs(rotation - _startAngle) / SectorDegrees);
+        for (; sectorsPassed < passed; sectorsPassed++) Runtime.PlayEffect(SoundCatalogue.WheelTick, 0.6f);
     }
 
     /// <summary>The wheel's rotation at a time of the spin: a smooth start and stop from
@@ -118,6 +127,7 @@ public sealed class FortuneWheelManager : Component, ICreated, IPanelEnabled, IF
             return coins;
         });
         paid = true;
+        Runtime.PlayEffect(SoundCatalogue.WheelPrize);
         CoinsDeltaText.Value = "+" + Decimal(awardCoins);
         CoinsDeltaText.Object.SetActive(true);
         StartSequence(UpdateCoinsAmount());

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LootRun.Engine;
+using LootRun.Game.Audio;
 using LootRun.Game.Flow;
 
 namespace LootRun.Game.Player;
@@ -189,6 +190,7 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
         var gm = Panels;
         win = true;
         gm.CompletedBG.SetActive(true);
+        Runtime.PlayEffect(SoundCatalogue.LevelComplete);
 
         // The level, the win count and the reward reach the disk together: a kill cannot keep one without the others.
         int finished = SaveLoadSystem.SaveLoad.AtomicStep(this, SaveCompletionStep);

@@ -73,6 +73,11 @@ public static class VanBuilder
             g.money = money;
             g.robbers = robbers;
         });
+        // Loot spilt by a boost is heard once a boost, as the bar shows it. The van's clips are loaded
+        // with it, not at their first play, which would be garbage in a frame of play.
+        var lootLost = rt.Clip(SoundCatalogue.LootLost);
+        rt.Clip(SoundCatalogue.LevelComplete);
+        controller.LootLossBegan += () => rt.PlayEffect(lootLost);
         return van;
     }
 }

@@ -49,6 +49,8 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep, IAfterFram
 
     public void FirstFrame()
     {
+        // The music comes forward while the menu is all there is to hear.
+        Runtime.Mix.MenuShowing = true;
         int line3 = SaveLoad.LoadInt(3);
         sound = line3 > 0;
         if (line3 == 0) ShowSound(false);
@@ -111,6 +113,7 @@ public sealed class MenuManager : Component, IFirstFrame, IFrameStep, IAfterFram
         {
             disablemainmenu = false;
             MainMenuBG.SetActive(false);
+            Runtime.Mix.MenuShowing = false;
             GameUIBG.SetActive(true);
             timer = 0;
             if (Car.Exists()) Car.gameactivate();

@@ -25,6 +25,11 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// under the limiter's ceiling (docs/SOUND.md has the figures).</summary>
     public static readonly float MusicTrim = Decibels(MusicTrimDb), EffectsTrim = Decibels(EffectsTrimDb);
     public const float MusicTrimDb = 2.5f, EffectsTrimDb = -5f;
+    /// <summary>The music over its play level while the main menu is all there is (nothing else plays
+    /// there), so the menu sits within a few LU of play; it glides there and back.</summary>
+    public static readonly float MenuMusicLift = Decibels(MenuMusicLiftDb);
+    public const float MenuMusicLiftDb = 11f;
+    private const float LiftSeconds = 0.6f;
 
     private static readonly object LoadFailed = new();
 
@@ -47,6 +52,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     private Vector3 listener;
     private bool listenerKnown;
     private readonly PitchVariation variation;
+    private float musicLift = float.NaN;
 
     /// <param name="vary">One-shots stray in pitch by their clip's spread (off: every one as made).</param>
     public GameMixer(Runtime runtime, bool trace, bool vary = true)
@@ -70,11 +76,11 @@ internal sealed class GameMixer : IAudioOut, IDisposable
         float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         var voice = Rent(SoundBus.Effects);
         float pitch = variation.Next(clip.PitchSpread);
-        if (trace) Trace(clip.Name, v, v * Heard(SoundBus.Effects), pitch, voice == null ? "once, not played: too many sounds" : "once");
+        if (trace) Trace(clip.Name, v, v * clip.Trim * Heard(SoundBus.Effects), pitch, voice == null ? "once, not played: too many sounds" : "once");
         if (voice == null) return;
-        voice.Start(data, loop: false, pitch, startGain: v * Heard(SoundBus.Effects));
+        voice.Start(data, loop: false, pitch, startGain: v * clip.Trim * Heard(SoundBus.Effects));
         voice.Source = null;
-        voice.Volume = v;
+        voice.Volume = v * clip.Trim;
         oneShots.Add(voice);
     }
 
@@ -82,6 +88,9 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     public void Render(float seconds)
     {
         frame++;
+        float lift = runtime.Mix.MenuShowing ? MenuMusicLift : 1f;
+        if (float.IsNaN(musicLift)) musicLift = lift;
+        else if (float.IsFinite(seconds) && seconds > 0) musicLift += (lift - musicLift) * Math.Min(1f, seconds / LiftSeconds);
         UpdateSources();
         for (int i = 0; i < oneShots.Count; i++)
             oneShots[i].SetGain(oneShots[i].Volume * Heard(SoundBus.Effects));
@@ -131,7 +140,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
                 if (data == null) continue;
             }
             float volume = float.IsFinite(src.Volume) ? Math.Clamp(src.Volume, 0f, 1f) : 0f;
-            float gain = volume * Heard(src.Bus) * Falloff(src);
+            float gain = volume * src.Clip!.Trim * Heard(src.Bus) * Falloff(src);
             if (voice == null)
             {
                 voice = Rent(src.Bus);
@@ -218,7 +227,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// <summary>The gain chain over a sound's own volume: the menu's mute and the player's sliders and
     /// switches (all on the runtime's mix), and the bus level.</summary>
     private float Heard(SoundBus bus) =>
-        runtime.Mix.Gain(bus) * (bus == SoundBus.Music ? MusicTrim : EffectsTrim);
+        runtime.Mix.Gain(bus) * (bus == SoundBus.Music ? MusicTrim * musicLift : EffectsTrim);
 
     private static float Decibels(float db) => MathF.Pow(10f, db / 20f);
 

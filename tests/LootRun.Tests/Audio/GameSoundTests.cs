@@ -111,9 +111,22 @@ public class GameSoundTests
         var payout = run.OneShots("bigcoins").Last();
         Assert.InRange(payout.WavTime, end - 0.1, end);
         AssertHeardAt(run, "bigcoins", payout);
-        var (_, whole) = run.Effects.Find(WavProbe.Clip("bigcoins", payout.Pitch), payout.WavTime, 0.001);
-        Assert.True(whole > 0.9, $"the whole payout sound matches {whole:0.000}");
         Assert.True(run.Music.Rms(end + 0.5, end + 1.5) > 0.001, "the music plays on after the win");
+
+        // The win itself has its jingle, traced, and the two sounds are in the file whole, each at the
+        // gain the trace gives it.
+        var jingle = Assert.Single(run.OneShots("level_complete"));
+        Assert.InRange(jingle.WavTime, end - 0.1, end);
+        var coins = WavProbe.Clip("bigcoins", payout.Pitch);
+        var tune = WavProbe.Clip("level_complete", jingle.Pitch);
+        int offset = (int)Math.Round((jingle.WavTime - payout.WavTime) * 44100);
+        Assert.InRange(offset, 0, 44100);
+        // As much of them as the file holds: it ends 1.5 s after the win.
+        var both = new float[(int)((run.Effects.Seconds - payout.WavTime) * 44100) - 64];
+        for (int i = 0; i < coins.Length && i < both.Length; i++) both[i] += payout.Heard * coins[i];
+        for (int i = 0; i < tune.Length && offset + i < both.Length; i++) both[offset + i] += jingle.Heard * tune[i];
+        var (_, whole) = run.Effects.Find(both, payout.WavTime, 0.001);
+        Assert.True(whole > 0.9, $"the whole payout and jingle match {whole:0.000}");
     }
 
     [Theory]

@@ -74,6 +74,33 @@ public class FortuneWheelTests
         Assert.False(panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(30, 61)]
+    [InlineData(150, 65)]
+    [InlineData(360, 72)]
+    public void A_spin_ticks_once_for_every_sector_that_passes_the_pointer_and_its_prize_sounds_last(int angle, int ticks)
+    {
+        using var s = new EconomyScene(coins: 300);
+        s.Open(FortuneWheelPanel.Name);
+        var w = Wheel(s);
+        NextAngle(s, angle);
+        s.Audio.Played.Clear();
+        w.TurnWheel();
+        int Ticks() => s.Audio.Played.Count(p => p.Clip == "wheel_tick");
+        // They follow the wheel: few in its first second, more in its fastest one.
+        Spin(s, 16);
+        int first = Ticks();
+        Spin(s, 16);
+        Assert.True(Ticks() - first > 2 * first, $"{first} ticks in the first second, {Ticks() - first} in the next");
+        Spin(s, 48);
+        // Five turns and the drawn angle, a tick a 30-degree sector, then the prize.
+        Assert.Equal(ticks, Ticks());
+        Assert.Equal(("wheel_prize", 1f), s.Audio.Played[^1]);
+        Assert.Single(s.Audio.Played, p => p.Clip == "wheel_prize");
+        Spin(s, 16);
+        Assert.Equal(ticks, Ticks());
+    }
+
     [Fact]
     public void The_menus_coin_box_shows_the_wheels_count_in_every_drawn_frame_of_a_spin_and_after_it()
     {
