@@ -79,6 +79,19 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_menus_coin_total_shows_the_shops_after_a_buy_while_the_shop_is_open()
+    {
+        using var s = new EconomyScene(coins: 1250);
+        var menu = s.Game.Menu;
+        menu.OpenPanel(menu.ShopPanel);
+        s.Game.Frames(1);
+        Assert.Equal("1250", menu.CoinsTxt!.Value);
+        s.Click(s.Van(3));
+        Assert.Equal("250", s.Object("CoinText").Require<Text>().Value);
+        Assert.Equal("250", menu.CoinsTxt.Value);
+    }
+
+    [Fact]
     public void A_buy_never_leaves_a_file_with_the_coins_paid_and_the_van_not_owned_or_not_selected()
     {
         using var s = new EconomyScene(coins: 1000);
