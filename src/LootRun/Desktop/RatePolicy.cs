@@ -78,7 +78,10 @@ public sealed class RatePolicy
         }
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(bytes, StrictJson);
+            // A byte-order mark (an editor may add one) is no part of the JSON.
+            ReadOnlySpan<byte> json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            var s = JsonSerializer.Deserialize<Stored>(json, StrictJson);
             if (s == null) return;
             Rated = s.Rated;
             if (s.NotNowAt != null && DateTime.TryParse(s.NotNowAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at))

@@ -73,6 +73,15 @@ public class RatePolicyTests
         else Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
     }
 
+    [Fact]
+    public void A_rate_file_an_editor_saved_with_a_byte_order_mark_is_read()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(RatePolicy.FileName), "{\"Rated\": true}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.True(Session(dir, TimeSpan.Zero).Rated);
+        Assert.Empty(Directory.GetFiles(dir.Path, RatePolicy.FileName + ".damaged-*"));
+    }
+
     [Theory]
     [InlineData("pipe")]
     [InlineData("folder")]
