@@ -72,8 +72,9 @@ public sealed class ExitSignalTests
         try
         {
             var waited = Stopwatch.StartNew();
-            // A write's temporary file holds its bytes while the disk is slow to take them.
-            while (!Directory.Exists(data) || !Directory.EnumerateFiles(data, "data.eg.*.tmp").Any(f => new FileInfo(f).Length > 0))
+            // A write's temporary file holds its bytes while the disk is slow to take them (the start's
+            // check of the folder makes and removes an empty one: looked at once, it may be gone).
+            while (!Directory.Exists(data) || !Directory.EnumerateFiles(data, "data.eg.*.tmp").Any(f => new FileInfo(f) is { Exists: true, Length: > 0 }))
             {
                 if (p.HasExited) Assert.Fail("the game ended before it wrote: " + stderr.Result);
                 Assert.True(waited.Elapsed < Patience, "no save write came");
