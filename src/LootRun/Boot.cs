@@ -88,7 +88,8 @@ public static class Boot
     private static void WireReadings(HostOptions options, Runtime runtime)
     {
         if (options.Readings is { IsReplaying: true } replaying) SaveLoad.Configure(replaying.Header.SaveKey);
-        if (options.Record != null && options.Readings == null)
+        // The window always records: its finished runs are kept (replays/ in the data folder).
+        if ((options.Record != null || !options.Headless) && options.Readings == null)
             options.Readings = Replays.OutsideReadings.Recording(Replays.ReplayStart.Header(options, runtime.Resources, runtime.Device.PersistentDataPath));
         if (options.Readings is not { } readings) return;
         runtime.Clock = readings.Clock(runtime.Clock);

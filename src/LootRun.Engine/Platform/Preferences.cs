@@ -30,6 +30,8 @@ public sealed class Preferences
     public bool BoostToggle { get; set; }
     public bool MuteInBackground { get; set; }
     public bool FirstRunHelpShown { get; set; }
+    /// <summary>The level's best run drives beside the player's as a see-through van.</summary>
+    public bool Ghost { get; set; } = true;
     /// <summary>The host lets the game show the first-run help (a player's window, not autoplay or headless).</summary>
     public bool HelpAllowed { get; set; }
 

@@ -12,7 +12,7 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
     public const string PressAKey = "press a key...";
 
     public Slider Master = null!, Music = null!, Effects = null!;
-    public Text MuteLabel = null!, ShakeLabel = null!, ColourLabel = null!, TextSizeLabel = null!, BoostModeLabel = null!;
+    public Text MuteLabel = null!, ShakeLabel = null!, ColourLabel = null!, TextSizeLabel = null!, BoostModeLabel = null!, GhostLabel = null!;
     /// <summary>One label per control in <see cref="Preferences.DefaultBindings"/> order.</summary>
     public List<Text> KeyLabels = new();
 
@@ -31,6 +31,7 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
         ColourLabel.Value = Prefs.ColourSafe ? "ON" : "OFF";
         TextSizeLabel.Value = Prefs.LargeText ? "LARGE" : "NORMAL";
         BoostModeLabel.Value = Prefs.BoostToggle ? "TOGGLE" : "HOLD";
+        GhostLabel.Value = Prefs.Ghost ? "ON" : "OFF";
         // The key names are joined only when a binding or the control waiting for a key changes.
         if (keysShown == Prefs.Version && rebindingShown == Prefs.Rebinding) return;
         keysShown = Prefs.Version;
@@ -70,6 +71,7 @@ public sealed class OptionsControl : Component, IFrameStep, IPanelDisabled
     public void FlipColourSafe() { Prefs.ColourSafe = !Prefs.ColourSafe; Prefs.Changed(); }
     public void FlipTextSize() { Prefs.LargeText = !Prefs.LargeText; Prefs.Changed(); }
     public void FlipBoostMode() { Prefs.BoostToggle = !Prefs.BoostToggle; Prefs.Changed(); }
+    public void FlipGhost() { Prefs.Ghost = !Prefs.Ghost; Prefs.Changed(); }
 
     /// <summary>"Press a key" for a control; pressing it again while waiting cancels.</summary>
     public void Rebind(string control) => Prefs.Rebinding = Prefs.Rebinding == control ? null : control;

@@ -136,6 +136,11 @@ public sealed class DesktopHost : IHost
         Runtime.RatePrompt = turn.RatePrompt;
         if (!headlessTape) Runtime.Ads = turn.Video;
         Runtime.Device.SplashFinished = headlessTape;
+        // Every run the player finishes is kept, and the level's best drives beside the next one.
+        var keeper = readings is { IsRecording: true } ? new Replays.RunKeeper(readings, Runtime.Device.PersistentDataPath) : null;
+        if (keeper != null) scene.Ghost = new GhostPainter(keeper, Runtime.Device.PersistentDataPath);
+        // A headless run had no splash: its replay shows none.
+        if (headlessTape) turn.Splash.Advance(Splash.Duration);
 
         bool captured = false;
         int exit = Launcher.ExitOk;
@@ -179,6 +184,7 @@ public sealed class DesktopHost : IHost
             audio?.Render(MathF.Min(dt, MaxSoundFrame));
             if (!replaying) settings.SaveIfChanged(stderr);
             readings?.EndFrame(Runtime);
+            keeper?.AfterFrame(Runtime);
             FramesRun++;
             // The start is over: what it compiled is kept for the next one.
             if (FramesRun == 1) StartupProfile.End();

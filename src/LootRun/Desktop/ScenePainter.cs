@@ -11,6 +11,9 @@ internal sealed class ScenePainter
     private readonly WorldPainter world = new();
     private Camera? camera;
 
+    /// <summary>The best run's van beside the player's, over the world; null when no run is kept.</summary>
+    public GhostPainter? Ghost { get; set; }
+
     public void Paint(Runtime runtime)
     {
         // Look the camera up by tag only when the one we hold has gone (a scene load, a destroy).
@@ -19,6 +22,7 @@ internal sealed class ScenePainter
         if (camera != null)
         {
             world.Draw(runtime, camera);
+            Ghost?.Draw(runtime, camera.View);
             FxPainter.Draw(runtime, camera);
             WorldTint.Draw(camera.Tint, runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
         }

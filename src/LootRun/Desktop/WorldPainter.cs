@@ -54,7 +54,11 @@ internal sealed class WorldPainter
         items[count++] = new DrawItem { IsSprite = sprite, Index = index, Depth = depth, Z = z };
     }
 
-    private static void DrawSprite(SpriteRenderer r, in CameraView view)
+    private static void DrawSprite(SpriteRenderer r, in CameraView view) =>
+        DrawSpriteAt(r, view, r.Object.Position2, r.Object.Rotation, r.Color.ToRaylib());
+
+    /// <summary>A renderer's sprite, at its size and scale, drawn at another place and angle (degrees) in another colour.</summary>
+    public static void DrawSpriteAt(SpriteRenderer r, in CameraView view, Vector2 place, float rotation, Raylib_cs.Color color)
     {
         var tex = TextureCache.Get(r.Sprite!);
         if (tex.Id == 0) return;
@@ -65,13 +69,12 @@ internal sealed class WorldPainter
         float h = r.DrawHeight * MathF.Abs(scale.Y) * ppu;
         bool flipX = r.FlipX ^ (scale.X < 0);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, scale.Y < 0 ? -tex.Height : tex.Height);
-        var at = view.WorldToScreen(o.Position2);
+        var at = view.WorldToScreen(place);
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(w * 0.5f, h * 0.5f);
-        var color = r.Color.ToRaylib();
         // World angles turn counter-clockwise with y up; the screen's turn clockwise with y down.
-        Raylib.DrawTexturePro(tex, source, dest, origin, -o.Rotation, color);
-        DrawRecorder.Into?.Sprite(tex, source, dest, origin, -o.Rotation, color);
+        Raylib.DrawTexturePro(tex, source, dest, origin, -rotation, color);
+        DrawRecorder.Into?.Sprite(tex, source, dest, origin, -rotation, color);
     }
 
     private static unsafe void DrawShape(ShapeRenderer s, in CameraView view)

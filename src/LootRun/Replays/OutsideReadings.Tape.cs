@@ -37,6 +37,7 @@ public sealed partial class OutsideReadings
                     break;
                 case Reading.Check: expectedCheck = r.UInt32(); break;
                 case Reading.Pose:
+                    r.Varint();
                     r.Signed();
                     r.Signed();
                     r.Byte();

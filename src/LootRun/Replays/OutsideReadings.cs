@@ -30,6 +30,7 @@ public sealed partial class OutsideReadings
     private long clockTicks;
     private double nextPose;
     private int poseX, poseY;
+    private long poseTime;
     private int checks;
     private double elapsed;
 
@@ -126,12 +127,15 @@ public sealed partial class OutsideReadings
             {
                 nextPose = t + PoseSeconds;
                 int x = (int)MathF.Round(at.X / PoseUnit), y = (int)MathF.Round(at.Y / PoseUnit);
+                long hundredths = (long)Math.Round(t * 100);
                 writer.Begin(Reading.Pose, Frame);
+                writer.Varint((ulong)Math.Max(0, hundredths - poseTime));
                 writer.Signed(x - poseX);
                 writer.Signed(y - poseY);
                 writer.Byte((byte)((int)MathF.Round(heading / 360f * 256f) & 0xFF));
                 poseX = x;
                 poseY = y;
+                poseTime = hundredths;
             }
         }
         else
@@ -162,11 +166,12 @@ public sealed partial class OutsideReadings
         ReplayFile.Save(path, Header, writer.Bytes);
     }
 
-    /// <summary>Recording: the file's bytes as they would be saved now, the tape closed at this frame.</summary>
-    public byte[] Pack()
+    /// <summary>Recording: the file's bytes as they would be saved now, the tape closed at this frame
+    /// (the recording goes on) and the header's kept run set to run.</summary>
+    public byte[] PackSoFar(KeptRun run)
     {
-        writer!.Begin(Reading.End, Frame);
-        return ReplayFile.Pack(Header, writer.Bytes);
+        var header = Header.With(run);
+        return ReplayFile.Pack(header, writer!.ClosedCopy(Frame));
     }
 
     // ----- the input source -----

@@ -21,8 +21,19 @@ public sealed class ReplayHeader
     public byte[]? Save { get; set; }
     public byte[]? Settings { get; set; }
     public byte[]? Rate { get; set; }
+    /// <summary>A kept run (replays/ in the data folder): the run's level, the frame its van started
+    /// and the game time then, its length in game seconds and whether it was won. None on a plain recording.</summary>
+    public KeptRun? Run { get; set; }
 
     private const int MaxFile = 1 << 20;
+
+    /// <summary>This header with another kept run.</summary>
+    public ReplayHeader With(KeptRun? run)
+    {
+        var copy = (ReplayHeader)MemberwiseClone();
+        copy.Run = run;
+        return copy;
+    }
 
     internal void Write(TapeWriter w)
     {
@@ -40,6 +51,15 @@ public sealed class ReplayHeader
         Optional(w, Save);
         Optional(w, Settings);
         Optional(w, Rate);
+        w.Byte(Run == null ? (byte)0 : (byte)1);
+        if (Run is { } run)
+        {
+            w.Varint((ulong)run.Level);
+            w.Varint((ulong)run.StartFrame);
+            w.UInt64(BitConverter.DoubleToUInt64Bits(run.StartSeconds));
+            w.UInt64(BitConverter.DoubleToUInt64Bits(run.Seconds));
+            w.Byte(run.Won ? (byte)1 : (byte)0);
+        }
     }
 
     internal static ReplayHeader Read(TapeReader r)
@@ -57,6 +77,12 @@ public sealed class ReplayHeader
         h.Save = Optional(r);
         h.Settings = Optional(r);
         h.Rate = Optional(r);
+        if (r.Byte() != 0)
+        {
+            h.Run = new KeptRun(r.Whole(1 << 16), (long)r.Varint(), BitConverter.UInt64BitsToDouble(r.UInt64()),
+                BitConverter.UInt64BitsToDouble(r.UInt64()), r.Byte() != 0);
+            if (!double.IsFinite(h.Run.StartSeconds) || !(h.Run.Seconds >= 0)) throw r.Damaged("the kept run's times are out of range");
+        }
         return h;
     }
 
@@ -68,3 +94,7 @@ public sealed class ReplayHeader
 
     private static byte[]? Optional(TapeReader r) => r.Byte() == 0 ? null : r.Blob(MaxFile);
 }
+
+/// <summary>The run a kept replay holds: its level, the frame and game time at which its van started,
+/// how long it lasted (game seconds) and whether it was won.</summary>
+public sealed record KeptRun(int Level, long StartFrame, double StartSeconds, double Seconds, bool Won);

@@ -60,6 +60,17 @@ public sealed class TapeWriter
         }
     }
 
+    /// <summary>The bytes so far with an end record at frame, leaving this tape open.</summary>
+    public byte[] ClosedCopy(long frame)
+    {
+        var end = new TapeWriter(16) { lastFrame = lastFrame };
+        end.Begin(Reading.End, Math.Max(frame, lastFrame));
+        var copy = new byte[length + end.length];
+        Bytes.CopyTo(copy);
+        end.Bytes.CopyTo(copy.AsSpan(length));
+        return copy;
+    }
+
     public void Byte(byte b)
     {
         Room(1);
@@ -226,6 +237,27 @@ public sealed class TapeReader
         return r.NextFrame;
     }
 
+    /// <summary>Walks a tape's van poses in order: the frame, the game time (seconds), the place and the
+    /// heading (degrees) of each.</summary>
+    public static void Poses(byte[] tape, string file, Action<long, double, float, float, float> pose)
+    {
+        var r = new TapeReader(tape, file);
+        long t = 0, x = 0, y = 0;
+        for (r.Advance(); !r.Done; r.Advance())
+        {
+            if (r.NextKind != Reading.Pose)
+            {
+                r.Skip();
+                continue;
+            }
+            t += (long)r.Varint();
+            x += r.Signed();
+            y += r.Signed();
+            float heading = r.Byte() * 360f / 256f;
+            pose(r.NextFrame, t / 100.0, x * OutsideReadings.PoseUnit, y * OutsideReadings.PoseUnit, heading);
+        }
+    }
+
     // The fields of each kind of record, as OutsideReadings writes them.
     private void Skip()
     {
@@ -249,6 +281,7 @@ public sealed class TapeReader
                 break;
             case Reading.Check: UInt32(); break;
             case Reading.Pose:
+                Varint();
                 Signed();
                 Signed();
                 Byte();

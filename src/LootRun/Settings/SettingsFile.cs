@@ -92,6 +92,7 @@ public sealed class SettingsFile
         prefs.MuteInBackground = Bool(root, "muteInBackground", false);
         prefs.Shake = Text(root, "shake") switch { "reduced" => ShakeLevel.Reduced, "off" => ShakeLevel.Off, _ => ShakeLevel.Full };
         prefs.ColourSafe = Bool(root, "colourSafe", false);
+        prefs.Ghost = Bool(root, "ghost", true);
         prefs.LargeText = Text(root, "textSize") == "large";
         prefs.BoostToggle = Text(root, "boost") == "toggle";
         prefs.FirstRunHelpShown = Bool(root, "firstRunHelpShown", false);
@@ -119,6 +120,7 @@ public sealed class SettingsFile
         root["muteInBackground"] = prefs.MuteInBackground;
         root["shake"] = prefs.Shake switch { ShakeLevel.Reduced => "reduced", ShakeLevel.Off => "off", _ => "full" };
         root["colourSafe"] = prefs.ColourSafe;
+        root["ghost"] = prefs.Ghost;
         root["textSize"] = prefs.LargeText ? "large" : "normal";
         root["boost"] = prefs.BoostToggle ? "toggle" : "hold";
         root["firstRunHelpShown"] = prefs.FirstRunHelpShown;

@@ -27,6 +27,7 @@ public static class OptionsPanel
         c.ColourLabel = Choice(ui, card, "Colour-safe look", row++, c.FlipColourSafe);
         c.TextSizeLabel = Choice(ui, card, "Text size", row++, c.FlipTextSize);
         c.BoostModeLabel = Choice(ui, card, "Boost", row++, c.FlipBoostMode);
+        c.GhostLabel = Choice(ui, card, "Ghost of your best", row++, c.FlipGhost);
         foreach (var (control, label, _) in Preferences.DefaultBindings)
             c.KeyLabels.Add(Choice(ui, card, label + " keys", row++, () => c.Rebind(control), wide: true));
         ui.Button("Reset", card, BottomCentre, new Vector2(-106, -60), new Vector2(196, 70), "RESET KEYS", Color.White,
