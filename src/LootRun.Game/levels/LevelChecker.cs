@@ -102,6 +102,7 @@ public static class LevelChecker
             d.Add(("police", "police", () => DrivePolice(contentRoot, level, layout)));
             d.Add(("traffic", "traffic", () => DriveTraffic(contentRoot, level, layout)));
             d.Add(("quiet start", "quiet start", () => Game.Levels.QuietStart.Check(contentRoot, level, layout)));
+            d.Add(("streets to the edge", "streets past every picture's edge", () => StreetEnds.Check(layout)));
             plan.outcomes = new string?[d.Count];
             return plan;
         }

@@ -33,6 +33,7 @@ public static class LevelCompiler
             dirs[i] = Headings.Unit(d);
         }
         layout.Circuit.AddRange(pts);
+        layout.FileOrigin = start.P;
 
         for (int i = 0; i < n; i++)
         {
@@ -157,6 +158,7 @@ public static class LevelCompiler
         if (d.X != 0 && d.Y != 0) throw new LevelFormatException(name, line, "a road runs along x or y");
         var left = -Headings.Right(d);
         float len = (b - a).Length();
+        layout.Streets.Add(new Street(a, b, forward, back, line));
         layout.Strips.Add(new RoadStrip((a + b) / 2 + left * 0.5f, Headings.Of(d), len));
         if (forward)
         {

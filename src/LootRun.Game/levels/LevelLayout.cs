@@ -26,6 +26,10 @@ public sealed class LevelLayout
     public readonly List<RoadStrip> Strips = new();
     public readonly List<RoadArc> Arcs = new();
     public readonly List<Crossing> Crossings = new();
+    /// <summary>The streets as the file gives them, moved with the level.</summary>
+    public readonly List<Street> Streets = new();
+    /// <summary>The start's place in the file: a world point plus this is where the file has it.</summary>
+    public Vector2 FileOrigin;
     public readonly List<Building> Buildings = new();
     public readonly List<Prop> Props = new();
     public readonly List<Vector2> Labels = new();
@@ -65,6 +69,10 @@ public readonly record struct RoadArc(Vector2 Center, float InnerRadius, float O
     float StartAngle, float EndAngle);
 
 public readonly record struct Crossing(Vector2 Center, float Size);
+
+/// <summary>A street of the file: its right lane runs A to B, its other lane back beside it on the left;
+/// Forward and Back say which of them has traffic. Line is the file's line.</summary>
+public readonly record struct Street(Vector2 A, Vector2 B, bool Forward, bool Back, int Line);
 
 public readonly record struct Building(Vector2 Position, int Family, bool Shop);
 

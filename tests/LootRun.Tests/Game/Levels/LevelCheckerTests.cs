@@ -58,6 +58,12 @@ public class LevelCheckerTests
             new[] { "markers: the marker at", "is 35.8 from the police point" }
         },
         {
+            // A street from inside the block out across the top: both its ends show in some window.
+            "a street ending in sight",
+            "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 20,-10\nshop 0,14 right\nroad 16,0 16,40 none",
+            new[] { "streets to the edge: the street (16, 0) (16, 40)", "it ends at (16, 0)", "further" }
+        },
+        {
             // It drives well, but loot comes only from robbing: it can never be won.
             "a level without a shop",
             "circuit 0,-10 0,24 32,24 32,-10\nstart 0,0\npolice 20,-10",
