@@ -112,6 +112,6 @@ public class LevelKeywordTests
         var result = LevelChecker.Check(ResourceStore.FindContentRoot(), 1);
         Assert.True(result.Ok, result.Message);
         Assert.Equal("3 laps at cruise, at boost and changing speed in the turns; letting go and pressing 0 to 10 before every turn; "
-                     + "road points clear of traffic; markers; police; traffic; quiet start", result.Message);
+                     + "road points clear of traffic; markers; police; traffic; quiet start; streets past every picture's edge", result.Message);
     }
 }
