@@ -10,8 +10,10 @@ public static class SoundArt
 
     public static void Write(string contentDir)
     {
-        // As loud as the hum it replaced (RMS 0.218, -13.2 dBFS), for all its new harmonics.
-        WavWriter.WriteAtRms(contentDir, SoundCatalogue.Engine, EngineLoop(), Rate, -13.2f);
+        // As loud as the hum it replaced where that one was heard at all: 2 dB under its energy (RMS
+        // -13.2 dBFS) gives the same loudness at 0.6 of its rate and 1.3 LU less at full boost; at
+        // cruise, where the old hum lay under what the ear (and a laptop) hears, it is now heard.
+        WavWriter.WriteAtRms(contentDir, SoundCatalogue.Engine, EngineLoop(), Rate, -15.2f);
         WavWriter.Write(contentDir, SoundCatalogue.CarOpen, CarOpen(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.Coins, Coins(), Rate, EffectPeak);
         WavWriter.Write(contentDir, SoundCatalogue.BigCoins, BigCoins(), Rate, EffectPeak);
