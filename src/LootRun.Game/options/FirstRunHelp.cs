@@ -10,7 +10,7 @@ namespace LootRun.Game.Options;
 public sealed class FirstRunHelp : Component, IFrameStep
 {
     public SceneObject Hint = null!;
-    /// <summary>The van: a van that starts heading down has its road ahead in the lower half.</summary>
+    /// <summary>The van: the card keeps clear of it and of the road ahead of it.</summary>
     public SceneObject? Car;
     private bool holding;
 
@@ -41,14 +41,55 @@ public sealed class FirstRunHelp : Component, IFrameStep
         Runtime.GameHeld = holding;
     }
 
+    // Where the card may sit, as fractions of the picture's height, in the order tried.
+    private static readonly float[] Spots = { HelpHint.LowCard, HelpHint.HighCard };
+
+    /// <summary>Puts the card where it hides neither the van, nor the road it is about to drive, nor a
+    /// marker ahead of it in sight: low in the picture for a van driving up, high for one driving down.</summary>
     private void Place()
     {
         var card = Hint.FindChild("Card")?.GetComponent<UiRect>();
         if (card == null) return;
-        // Heading 180 drives towards the bottom of the picture.
-        bool down = Car != null && Math.Abs(Levels.Headings.Normalize(Car.Rotation) - 180f) < 45f;
-        float y = down ? HelpHint.HighCard : HelpHint.LowCard;
-        card.AnchorMin = new System.Numerics.Vector2(0.5f, y);
+        var canvas = Hint.Parent?.GetComponent<Canvas>();
+        var cam = Runtime.MainCamera;
+        float chosen = Spots[0];
+        if (canvas != null && cam != null && Car != null)
+            for (int i = 0; i < Spots.Length; i++)
+                if (Clear(CardOnScreen(canvas, Spots[i], card.Size), cam))
+                {
+                    chosen = Spots[i];
+                    break;
+                }
+        card.AnchorMin = new System.Numerics.Vector2(0.5f, chosen);
         card.AnchorMax = card.AnchorMin;
+    }
+
+    /// <summary>The card's screen rectangle with its centre at a fraction of the picture's height.</summary>
+    public static RectF CardOnScreen(Canvas canvas, float spot, System.Numerics.Vector2 size)
+    {
+        var r = canvas.ReferenceRect;
+        var min = canvas.CanvasToScreen(new System.Numerics.Vector2(r.X + r.Width * 0.5f - size.X * 0.5f, r.Y + r.Height * spot - size.Y * 0.5f));
+        var max = canvas.CanvasToScreen(new System.Numerics.Vector2(r.X + r.Width * 0.5f + size.X * 0.5f, r.Y + r.Height * spot + size.Y * 0.5f));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>World units of road ahead of the van the card must leave in sight.</summary>
+    public const int RoadAhead = 7;
+
+    private bool Clear(RectF card, Camera cam)
+    {
+        var van = Car!.Position2;
+        for (int k = 0; k <= RoadAhead; k++)
+            if (card.Contains(cam.WorldToScreen(van + Car.Up * k))) return false;
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            // A marker behind the van is met only after a lap: the first one lies ahead.
+            if (!o.IsActive || o.GetComponent<Player.Marker>() == null
+                || System.Numerics.Vector2.Dot(o.Position2 - van, Car.Up) < 0) continue;
+            if (card.Contains(cam.WorldToScreen(o.Position2))) return false;
+        }
+        return true;
     }
 }

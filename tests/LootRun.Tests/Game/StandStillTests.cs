@@ -90,6 +90,46 @@ public sealed class StandStillTests
         Assert.True(Arrow());
     }
 
+    /// <summary>Every level, in the portrait window and in a 1280 x 720 one.</summary>
+    public static TheoryData<int, int, int> AllLevels()
+    {
+        var all = new TheoryData<int, int, int>();
+        for (int n = 1; n <= 30; n++)
+        {
+            all.Add(n, 540, 960);
+            all.Add(n, 1280, 720);
+        }
+        return all;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_card_hides_neither_the_van_nor_the_road_ahead_nor_a_marker_ahead_in_sight(int level, int width, int height)
+    {
+        using var g = new GameFixture(level: level);
+        g.Runtime.Device.ScreenWidth = width;
+        g.Runtime.Device.ScreenHeight = height;
+        g.Runtime.Preferences.HelpAllowed = true;
+        g.Play();
+        g.Frames(2);
+        var card = Hint(g).FindChild("Card")!;
+        var rect = card.Require<UiRect>();
+        var canvas = Hint(g).Parent!.Require<Canvas>();
+        var r = rect.Rect;
+        var a = canvas.CanvasToScreen(System.Numerics.Vector2.Transform(r.Min, rect.CanvasTransform));
+        var b = canvas.CanvasToScreen(System.Numerics.Vector2.Transform(r.Max, rect.CanvasTransform));
+        bool Under(System.Numerics.Vector2 p) => p.X >= a.X && p.X <= b.X && p.Y >= a.Y && p.Y <= b.Y;
+        var cam = g.Runtime.MainCamera!;
+        var van = g.Van.Object;
+        // The van and the next 6 units of its lane.
+        for (int k = 0; k <= 6; k++)
+            Assert.False(Under(cam.WorldToScreen(van.Position2 + van.Up * k)), $"level {level}: the card hides the road {k} ahead");
+        // Every marker ahead of the van, the first it meets among them; one behind it comes after a lap.
+        foreach (var marker in g.Runtime.Objects.Where(o => o.IsActive && o.GetComponent<LootRun.Game.Player.Marker>() != null
+            && System.Numerics.Vector2.Dot(o.Position2 - van.Position2, van.Up) > 0))
+            Assert.False(Under(cam.WorldToScreen(marker.Position2)), $"level {level}: the card hides the marker at {marker.Position2}");
+    }
+
     [Fact]
     public void No_game_time_passes_under_a_video_and_the_run_goes_on_after_it()
     {

@@ -17,8 +17,8 @@ public static class HelpHint
         "Press GET AWAY (or Enter) to escape",
     ];
 
-    /// <summary>Where the card's centre sits, as a fraction of the picture's height.</summary>
-    public const float LowCard = 0.82f, HighCard = 0.2f;
+    /// <summary>Where the card's centre sits, as a fraction of the picture's height; high, it stays under the cash bar.</summary>
+    public const float LowCard = 0.82f, HighCard = 0.26f;
 
     /// <summary>Light enough that the road and the marker read through it: the card is about them.</summary>
     public static readonly Color HintVeil = new(0.05f, 0.06f, 0.1f, 0.35f);
