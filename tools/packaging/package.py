@@ -103,9 +103,26 @@ class Archive:
         return name in self.files and self.files[name][0] & 0o111 != 0
 
 
+def pe_sections(data, off):
+    """The section table of a PE file: (virtual address, virtual size, raw offset, raw size) each."""
+    nsec, optsize = struct.unpack_from("<H", data, off + 6)[0], struct.unpack_from("<H", data, off + 20)[0]
+    table = off + 24 + optsize
+    return [(va, vsize, raw, rawsize) for _, vsize, va, rawsize, raw in
+            (struct.unpack_from("<8sIIII", data, table + 40 * i) for i in range(nsec))]
+
+
+def rva_offset(sections, rva):
+    for va, vsize, raw, rawsize in sections:
+        if va <= rva < va + max(vsize, rawsize):
+            return raw + rva - va
+    return None
+
+
 def pe_kind(data):
-    """('r2r', os, arch) for a precompiled .NET image, ('il', None, None) for IL only,
-    ('native', 'win', arch) for native code; None when it is not a PE file."""
+    """('r2r', os, arch) for a precompiled .NET image, ('il', None, None) for IL only (whatever
+    processor it is marked for), ('native', 'win', arch) for native code; None when it is not a PE file.
+    A precompiled image is one whose CLI header points at a ReadyToRun header ("RTR"); its COFF
+    machine field is its processor xor a value for its system."""
     if data[:2] != b"MZ" or len(data) < 0x40:
         return None
     off = struct.unpack_from("<I", data, 0x3C)[0]
@@ -118,7 +135,11 @@ def pe_kind(data):
     cli_rva, cli_size = struct.unpack_from("<II", data, dirs + 14 * 8)
     if cli_size == 0:
         return ("native", "win", PE_ARCH.get(machine, hex(machine)))
-    if machine == 0x014C:  # IL only (AnyCPU); a precompiled x86 Windows image would look the same
+    sections = pe_sections(data, off)
+    cli = rva_offset(sections, cli_rva)
+    native_rva, native_size = struct.unpack_from("<II", data, cli + 64) if cli is not None else (0, 0)
+    header = rva_offset(sections, native_rva) if native_size else None
+    if header is None or data[header:header + 4] != b"RTR\0":
         return ("il", None, None)
     for xor, system in R2R_OS.items():
         if machine ^ xor in PE_ARCH:
@@ -129,19 +150,14 @@ def pe_kind(data):
 def pe_resource_types(data):
     """The top-level resource type ids of a PE file (3 icon, 14 icon group, 16 version)."""
     off = struct.unpack_from("<I", data, 0x3C)[0]
-    nsec, optsize = struct.unpack_from("<H", data, off + 6)[0], struct.unpack_from("<H", data, off + 20)[0]
     opt = off + 24
     magic = struct.unpack_from("<H", data, opt)[0]
     rva, size = struct.unpack_from("<II", data, opt + (96 if magic == 0x10B else 112) + 2 * 8)
-    if size == 0:
+    base = rva_offset(pe_sections(data, off), rva) if size else None
+    if base is None:
         return set()
-    for i in range(nsec):
-        _, vsize, va, rawsize, raw = struct.unpack_from("<8sIIII", data, opt + optsize + 40 * i)
-        if va <= rva < va + max(vsize, rawsize):
-            base = raw + rva - va
-            named, ids = struct.unpack_from("<HH", data, base + 12)
-            return {struct.unpack_from("<I", data, base + 16 + 8 * k)[0] for k in range(named, named + ids)}
-    return set()
+    named, ids = struct.unpack_from("<HH", data, base + 12)
+    return {struct.unpack_from("<I", data, base + 16 + 8 * k)[0] for k in range(named, named + ids)}
 
 
 def pe_subsystem(data):
