@@ -271,7 +271,7 @@ internal sealed class GameMixer : IAudioOut, IDisposable
     /// chain, pitch, what happened, and where it starts in the written files.</summary>
     private void Trace(string clip, float volume, float heard, float pitch, string what) =>
         runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"audio {runtime.Time.Elapsed:0.000}: {clip} volume {volume:0.00} heard {heard:0.000} pitch {pitch:0.0000} {what} (wav {AudioSeconds:0.000})"));
+            $"audio {runtime.Time.Elapsed:0.000}: {clip} volume {volume:0.00} heard {heard:0.000} pitch {(pitch == 0 ? 0f : pitch):0.0000} {what} (wav {AudioSeconds:0.000})"));
 
     public void Dispose()
     {

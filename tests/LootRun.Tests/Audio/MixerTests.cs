@@ -133,6 +133,28 @@ public class MixerTests
     }
 
     [Fact]
+    public void The_music_comes_forward_11_dB_while_the_main_menu_shows_and_glides_back_for_play()
+    {
+        using var rig = new MixerRig();
+        var tone = rig.Sound("tone", MixerRig.Sine(441, 1, amplitude: 0.1f));
+        // At the game's music volume (the music switch on).
+        rig.Source(tone, a => { a.Bus = SoundBus.Music; a.Volume = 0.3f; });
+        rig.Runtime.Mix.MenuShowing = true;
+        rig.Frames(120);
+        var m = rig.Sink.Music;
+        double menu = MixerRig.Rms(m, m.Count - Rate / 4);
+        rig.Runtime.Mix.MenuShowing = false;
+        rig.Frames(6);
+        double gliding = MixerRig.Rms(m, m.Count - Rate / 20);
+        rig.Frames(234);
+        double play = MixerRig.Rms(m, m.Count - Rate / 4);
+        Assert.Equal(0.03 / Math.Sqrt(2) * GameMixer.MusicTrim, play, 0.0005);
+        Assert.Equal(11.0, 20 * Math.Log10(menu / play), 1);
+        // On its way down, not there at once: no jump in the music as the run starts.
+        Assert.InRange(gliding, play * 1.5, menu * 0.95);
+    }
+
+    [Fact]
     public void The_stems_add_up_to_the_mix_and_a_pile_of_loud_sounds_is_held_under_the_ceiling()
     {
         using var rig = new MixerRig();
