@@ -24,7 +24,7 @@ internal sealed class BenchOptions
 
     private static readonly OptionTable<BenchOptions> Table = new OptionTable<BenchOptions>()
         .Flag("--quick", "time and bytes per frame of the bench scene", o => o.modes.Add("--quick"))
-        .Flag("--levels", "levels 1 to 3 against the bare libraries", o => o.modes.Add("--levels"))
+        .Flag("--levels", "every level against the bare libraries, and the allocations of its play", o => o.modes.Add("--levels"))
         .Flag("--trace", "a step-for-step fingerprint of autoplay and scripted runs", o => o.modes.Add("--trace"))
         .Flag("--alloc", "the frames of steady play that allocate", o => o.modes.Add("--alloc"))
         .Flag("--play-alloc", "the frames of whole play that allocate, to the win and into the next level", o => o.modes.Add("--play-alloc"))

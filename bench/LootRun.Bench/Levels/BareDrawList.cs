@@ -5,11 +5,11 @@ using LootRun.Desktop;
 namespace LootRun.Bench.Levels;
 
 /// <summary>The draws of one game frame, kept as plain library calls and replayed as such: one call per
-/// sprite, shape, image (a sliced one as one n-patch), text line and triangle, and the
-/// world's light as one multiplied rectangle, with no scene walk.</summary>
+/// sprite, shape, image (a sliced one as one n-patch), text line and triangle, with no scene walk.
+/// The world's light is in the recorded colours, as the game draws it.</summary>
 internal sealed unsafe class BareDrawList : IDrawRecorder
 {
-    private enum Kind : byte { Sprite, Rect, Fan, Ring, Circle, Gradient, Triangle, Quad, NPatch, Text, Multiply }
+    private enum Kind : byte { Sprite, Rect, Fan, Ring, Circle, Gradient, Triangle, Quad, NPatch, Text }
 
     private struct Call
     {
@@ -107,12 +107,6 @@ internal sealed unsafe class BareDrawList : IDrawRecorder
         (c.Texture, c.Patch, c.Dest, c.Color) = (texture, info, dest, color);
     }
 
-    public void Multiply(int width, int height, Raylib_cs.Color color)
-    {
-        ref var c = ref Add(Kind.Multiply);
-        (c.I0, c.I1, c.Color) = (width, height, color);
-    }
-
     public void Text(Font font, ReadOnlySpan<byte> utf8, Vector2 position, Vector2 origin, float rotation, float size,
         float spacing, Raylib_cs.Color color)
     {
@@ -149,11 +143,6 @@ internal sealed unsafe class BareDrawList : IDrawRecorder
                         else Raylib.DrawRectangleRec(c.Dest, c.Color);
                         break;
                     case Kind.NPatch: Raylib.DrawTextureNPatch(c.Texture, c.Patch, c.Dest, Vector2.Zero, 0, c.Color); break;
-                    case Kind.Multiply:
-                        Raylib.BeginBlendMode(BlendMode.Multiplied);
-                        Raylib.DrawRectangle(0, 0, c.I0, c.I1, c.Color);
-                        Raylib.EndBlendMode();
-                        break;
                     case Kind.Text: Raylib.DrawTextPro(c.Font, (sbyte*)(text + c.I0), c.A, c.B, c.Rotation, c.F0, c.F1, c.Color); break;
                 }
             }

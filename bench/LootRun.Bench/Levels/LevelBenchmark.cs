@@ -7,27 +7,33 @@ using LootRun.Game.Traffic;
 
 namespace LootRun.Bench.Levels;
 
-/// <summary>The game against the bare libraries on levels 1 to 3, side by side in one run.
-/// Window pass: each frame the game runs its frame and paints as the desktop host does, then a bare
-/// Aether world with a copy of the same bodies takes as many steps and the same draws are issued as
-/// plain library calls; CPU time up to the renderer's flush, the flush and EndDrawing are timed apart.
-/// Headless pass: the autoplay player's run against the bare world's steps, and allocations.</summary>
+/// <summary>The game against the bare libraries on every level, side by side in one run.
+/// Window pass: the chained autoplay player plays the level; each frame the game runs its frame and
+/// paints as the desktop host does, then a bare Aether world with a copy of the same bodies takes as
+/// many steps and the same draws are issued as plain library calls; CPU time up to the renderer's
+/// flush, the flush and EndDrawing are timed apart. Play pass: headless, the same player on the level
+/// until its win (and 120 frames of its completed panel) or 6,000 frames, every frame after each
+/// scene's build counted for allocations (<see cref="PlayThrough"/>). Headless pass: the autoplay
+/// player's run against the bare world's steps.</summary>
 internal static class LevelBenchmark
 {
-    private const int Warmup = 300;
-    private const int WindowFrames = 1000;
-    private const int AllocFrames = 1000;
-    // Room for crashes and restarts on the way to 1,000 frames of steady play.
-    private const int MaxAllocPassFrames = 10000;
+    // Thirty levels in five minutes: 120 frames for the run to settle, 700 frames measured (every
+    // other one timed), each frame drawn twice (the game, then the bare replay).
+    private const int Warmup = 120;
+    private const int WindowFrames = 700;
+    private const int PlayFrames = 6000;
+    private const int PanelFrames = 120;
     private const int HeadlessFrames = 3000;
-    private const int StressCars = 100;
+    private const int StressCars = 200;
+    private const int Levels = 30;
 
     private sealed class Row
     {
         public string Name = "";
         public Stats Game, GameLogic, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd, Traffic;
         public double Ratio => Bare.Mean > 0 ? Game.Mean / Bare.Mean : double.NaN;
-        public long Bytes, AllocFrames, Frames;
+        public long Bytes, AllocFrames, Frames, TableBytes;
+        public int Robberies, Wins;
         public double Sim60 = double.NaN, Sim10 = double.NaN;
         public int Bodies, Draws;
     }
@@ -49,11 +55,11 @@ internal static class LevelBenchmark
         // not yet optimised (its logic read twice the others').
         if (window) WindowPass(new Row(), 1, stress: false);
         var rows = new List<Row>();
-        for (int level = 1; level <= 3; level++)
+        for (int level = 1; level <= Levels; level++)
         {
             var row = new Row { Name = "level " + level };
             if (window) WindowPass(row, level, stress: false);
-            AllocationPass(row, level);
+            PlayPass(row, level);
             row.Sim60 = HeadlessPass(level, 1f / 60f);
             row.Sim10 = HeadlessPass(level, 0.1f);
             rows.Add(row);
@@ -85,7 +91,7 @@ internal static class LevelBenchmark
 
     private static void WindowPass(Row row, int level, bool stress)
     {
-        using var run = new LevelRun(level, Player.Scripted);
+        using var run = new LevelRun(level, stress ? Player.Scripted : Player.Autoplay, chain: true);
         var rt = run.Runtime;
         rt.Device.ScreenWidth = Raylib.GetScreenWidth();
         rt.Device.ScreenHeight = Raylib.GetScreenHeight();
@@ -93,6 +99,7 @@ internal static class LevelBenchmark
         var bare = new BareWorld();
         var draws = new BareDrawList();
         var watch = new Stopwatch();
+        var tables = new RuntimeTables();
         int warmup = Warmup;
         for (int f = 0; f < warmup + WindowFrames; f++)
         {
@@ -108,6 +115,8 @@ internal static class LevelBenchmark
             if (record) draws.Clear();
             DrawRecorder.Into = record ? draws : null;
             long steps = run.Steps.Count;
+            int scenes = rt.ScenesBuilt;
+            tables.Look();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
 
             watch.Restart();
@@ -122,18 +131,28 @@ internal static class LevelBenchmark
             double end = watch.Elapsed.TotalMilliseconds;
             rt.EndFrame();
             double all = watch.Elapsed.TotalMilliseconds;
+            // As the desktop host does, after the scene's first frame (not counted or timed).
+            if (rt.SceneFrames == 1) ScenePainter.Prepare(rt);
             DrawRecorder.Into = null;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long table = tables.Replaced();
 
+            // Every frame after the scene's build that copies no draws counts for allocations (the
+            // copying frames fill the bench's own lists).
+            if (!record && !stress && rt.ScenesBuilt == scenes && rt.SceneFrames >= 2)
+            {
+                row.TableBytes += table;
+                allocated -= Math.Min(allocated, table);
+                row.Frames++;
+                row.Bytes += allocated;
+                if (allocated > 0) row.AllocFrames++;
+            }
             if (measured && !record)
             {
                 row.Game.Add(cpu + (all - end));
                 row.GameLogic.Add(logic + (all - end));
                 row.GameFlush.Add(flush - cpu);
                 row.GameEnd.Add(end - flush);
-                row.Frames++;
-                row.Bytes += allocated;
-                if (allocated > 0) row.AllocFrames++;
                 row.Traffic.Add(CountCars(rt));
             }
 
@@ -162,19 +181,25 @@ internal static class LevelBenchmark
         row.Draws = draws.Count;
     }
 
-    /// <summary>Allocations of steady play headless, with the scripted player and with the autoplay player.</summary>
-    private static void AllocationPass(Row row, int level)
+    /// <summary>The level played headless by the chained autoplay player until its win and a while of
+    /// its completed panel, or 6,000 frames: every frame after a scene's build counts (the window
+    /// pass's frames are counted with them).</summary>
+    private static void PlayPass(Row row, int level)
     {
-        // The window pass counted its own frames; these are the headless ones.
-        row.Bytes = row.AllocFrames = row.Frames = 0;
-        foreach (var player in new[] { Player.Scripted, Player.Autoplay })
+        using var run = new LevelRun(level, Player.Autoplay, chain: true);
+        var rt = run.Runtime;
+        int panel = 0;
+        var figures = new PlayThrough(rt, run.Dt).Play(PlayFrames, f =>
         {
-            using var run = new LevelRun(level, player);
-            var figures = new SteadyPlay(run.Runtime, level, run.Dt).Measure(AllocFrames, MaxAllocPassFrames);
-            row.Frames += figures.Frames;
-            row.Bytes += figures.Bytes;
-            row.AllocFrames += figures.AllocatingFrames;
-        }
+            if (f.Wins > 0) panel++;
+            return panel > PanelFrames;
+        });
+        row.Frames += figures.Frames;
+        row.Bytes += figures.Bytes;
+        row.AllocFrames += figures.AllocatingFrames;
+        row.TableBytes += figures.RuntimeTableBytes;
+        row.Robberies += figures.Robberies;
+        row.Wins += figures.Wins;
     }
 
     // A run that ends in a level's win lasts 100 to 2,000 frames, a few milliseconds of work: one
@@ -251,8 +276,8 @@ internal static class LevelBenchmark
         Console.WriteLine(window
             ? "CPU per frame in ms, up to the renderer's flush (flush and EndDrawing apart); one run, interleaved frame by frame"
             : "no window (DISPLAY unset): headless figures only");
-        Console.WriteLine("| run | bodies | draws | cars | game ms (logic) | bare ms (physics) | ratio | game flush / end | bare flush / end | B/frame | alloc frames /1000 | headless 1/60 | headless 0.1 |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| run | bodies | draws | cars | game ms (logic) | bare ms (physics) | ratio | game flush / end | bare flush / end | frames | robberies / wins | B/frame | alloc frames /1000 | headless 1/60 | headless 0.1 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             string perFrame = r.Frames > 0 ? (r.Bytes / (double)r.Frames).ToString("0.0", inv) : "-";
@@ -260,15 +285,18 @@ internal static class LevelBenchmark
             string timed = r.Game.N == 0 ? "- | - | - | - | -" : string.Create(inv,
                 $"{r.Game.Mean:0.000} ({r.GameLogic.Mean:0.000}) | {r.Bare.Mean:0.000} ({r.BarePhysics.Mean:0.000}) | {r.Ratio:0.00} | " +
                 $"{r.GameFlush.Mean:0.000} / {r.GameEnd.Mean:0.000} | {r.BareFlush.Mean:0.000} / {r.BareEnd.Mean:0.000}");
+            string played = r.Frames > 0 ? string.Create(inv, $"{r.Frames} | {r.Robberies} / {r.Wins}") : "- | -";
             Console.WriteLine(string.Create(inv,
-                $"| {r.Name} | {r.Bodies} | {r.Draws} | {Cars(r)} | {timed} | {perFrame} | {perK} | {Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
+                $"| {r.Name} | {r.Bodies} | {r.Draws} | {Cars(r)} | {timed} | {played} | {perFrame} | {perK} | {Fmt(r.Sim60)} | {Fmt(r.Sim10)} |"));
         }
-        double worst = rows.Where(r => r.Game.N > 0 && !r.Name.Contains("cars")).Select(r => r.Ratio).DefaultIfEmpty(double.NaN).Max();
-        long bytes = rows.Sum(r => r.Name.Contains("cars") ? 0 : r.Bytes);
-        long frames = rows.Sum(r => r.Name.Contains("cars") ? 0 : r.Frames);
+        var levels = rows.Where(r => !r.Name.Contains("cars")).ToList();
+        double worst = levels.Where(r => r.Game.N > 0).Select(r => r.Ratio).DefaultIfEmpty(double.NaN).Max();
+        long bytes = levels.Sum(r => r.Bytes), frames = levels.Sum(r => r.Frames), tables = levels.Sum(r => r.TableBytes);
+        int robberies = levels.Sum(r => r.Robberies), wins = levels.Sum(r => r.Wins);
         double headless = rows.SelectMany(r => new[] { r.Sim60, r.Sim10 }).Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min();
-        Console.WriteLine(string.Create(inv, $"({seconds:0} s)"));
-        Console.WriteLine(string.Create(inv, $"levels: worst ratio {worst:0.00}, allocated {bytes} bytes in {frames} frames, headless {headless:0.00} of bare"));
+        Console.WriteLine(string.Create(inv, $"({seconds:0} s; the runtime's own cast-cache tables, {tables} bytes, are counted apart)"));
+        Console.WriteLine(string.Create(inv,
+            $"levels: worst ratio {worst:0.00} over {levels.Count} levels, allocated {bytes} bytes in {frames} frames ({robberies} robberies, {wins} wins), headless {headless:0.00} of bare"));
     }
 
     /// <summary>Traffic cars driving, on average over the measured frames.</summary>

@@ -68,6 +68,9 @@ public sealed class ResourceStore
 
     public Sprite? TryLoadSprite(string path) => Exists(path, ".png") ? LoadSprite(path) : null;
 
+    /// <summary>The sprites loaded so far (a window uploads them all with a scene).</summary>
+    public IEnumerable<Sprite> LoadedSprites => sprites.Values;
+
     /// <summary>Textures are images shown by raw-image controls; they load like sprites.</summary>
     public Sprite LoadTexture(string path) => LoadSprite(path);
 

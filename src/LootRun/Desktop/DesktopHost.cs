@@ -180,6 +180,7 @@ public sealed class DesktopHost : IHost
             }
             Raylib.EndDrawing();
             Runtime.EndFrame();
+            if (Runtime.SceneFrames == 1 && !last) ScenePainter.Prepare(Runtime);
             // The frame's real length, capped so a long stall does not queue seconds of one moment.
             audio?.Render(MathF.Min(dt, MaxSoundFrame));
             if (!replaying) settings.SaveIfChanged(stderr);

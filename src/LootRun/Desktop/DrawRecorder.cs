@@ -18,8 +18,6 @@ internal interface IDrawRecorder
     /// <summary>A textured (or, without a texture, flat) rectangle: source in 0..1 texture units.</summary>
     void Quad(Texture2D? texture, Rectangle source, Rectangle dest, Raylib_cs.Color color);
     void NPatch(Texture2D texture, NPatchInfo info, Rectangle dest, Raylib_cs.Color color);
-    /// <summary>The whole window multiplied by a colour (the world's light).</summary>
-    void Multiply(int width, int height, Raylib_cs.Color color);
     void Text(Font font, ReadOnlySpan<byte> utf8, Vector2 position, Vector2 origin, float rotation, float size,
         float spacing, Raylib_cs.Color color);
 }

@@ -4,7 +4,7 @@ using LootRun.Engine;
 
 namespace LootRun.Desktop;
 
-/// <summary>Draws particles and trails in the world, after the world sprites, ordered by Depth.</summary>
+/// <summary>Draws particles and trails in the world, after the world sprites, ordered by Depth, in the camera's light.</summary>
 internal static class FxPainter
 {
     public static void Draw(Runtime runtime, Camera camera)
@@ -14,13 +14,14 @@ internal static class FxPainter
         SortByDepth(trails);
         SortByDepth(systems);
         var view = camera.View;
+        var light = camera.Tint;
         for (int i = 0; i < trails.Count; i++)
-            if (trails[i].IsLive) DrawTrail(trails[i], view);
+            if (trails[i].IsLive) DrawTrail(trails[i], view, light);
         for (int i = 0; i < systems.Count; i++)
-            if (systems[i].IsLive) DrawParticles(systems[i], view);
+            if (systems[i].IsLive) DrawParticles(systems[i], view, light);
     }
 
-    private static void DrawParticles(ParticleSystem ps, in CameraView camera)
+    private static void DrawParticles(ParticleSystem ps, in CameraView camera, LootRun.Engine.Color light)
     {
         var particles = ps.Particles;
         if (particles.Length == 0) return;
@@ -34,7 +35,7 @@ internal static class FxPainter
             float t = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1;
             float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
             if (size <= 0 || !camera.IsVisible(p.Position, size)) continue;
-            var color = TriangleBatch.ToScreen(Lerp(ps.StartColor, ps.EndColor, t));
+            var color = TriangleBatch.ToScreen(Lerp(ps.StartColor, ps.EndColor, t).Lit(light));
             if (color.A == 0) continue;
             var at = camera.WorldToScreen(p.Position);
             float px = size * camera.PixelsPerUnit;
@@ -57,16 +58,16 @@ internal static class FxPainter
     }
 
     /// <summary>A ribbon of quads whose width and alpha follow each point's age.</summary>
-    private static void DrawTrail(TrailRenderer trail, in CameraView camera)
+    private static void DrawTrail(TrailRenderer trail, in CameraView camera, LootRun.Engine.Color light)
     {
         int n = trail.PointCount;
         if (n < 2) return;
         TriangleBatch.Use(null);
         var uv = Vector2.Zero;
-        Side(trail, 0, camera, out var l0, out var r0, out var c0);
+        Side(trail, 0, camera, light, out var l0, out var r0, out var c0);
         for (int i = 1; i < n; i++)
         {
-            Side(trail, i, camera, out var l1, out var r1, out var c1);
+            Side(trail, i, camera, light, out var l1, out var r1, out var c1);
             if (c0.A > 0 || c1.A > 0)
             {
                 TriangleBatch.Triangle(l0, r0, r1, uv, uv, uv, c0, c0, c1);
@@ -78,7 +79,7 @@ internal static class FxPainter
         }
     }
 
-    private static void Side(TrailRenderer trail, int i, in CameraView camera,
+    private static void Side(TrailRenderer trail, int i, in CameraView camera, LootRun.Engine.Color light,
         out Vector2 left, out Vector2 right, out Raylib_cs.Color color)
     {
         int n = trail.PointCount;
@@ -90,7 +91,7 @@ internal static class FxPainter
         float half = 0.5f * (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age);
         left = camera.WorldToScreen(p + normal * half);
         right = camera.WorldToScreen(p - normal * half);
-        color = TriangleBatch.ToScreen(trail.Color.WithAlpha(trail.Color.A * (1 - age)));
+        color = TriangleBatch.ToScreen(trail.Color.WithAlpha(trail.Color.A * (1 - age)).Lit(light));
     }
 
     private static LootRun.Engine.Color Lerp(LootRun.Engine.Color a, LootRun.Engine.Color b, float t) =>

@@ -24,7 +24,7 @@ internal sealed class GhostPainter
     /// <summary>Whether a best run's track is there for the run under way.</summary>
     public bool HasTrack => track != null;
 
-    public void Draw(Runtime runtime, in CameraView view)
+    public void Draw(Runtime runtime, in CameraView view, Color light)
     {
         if (track == null || !keeper.Running || !runtime.Preferences.Ghost) return;
         if (!track.Sample((float)keeper.RunTime(runtime), out var at, out float heading)) return;
@@ -32,6 +32,7 @@ internal sealed class GhostPainter
         if (!van.Exists()) van = runtime.Find("Car")?.GetComponent<GameController>()?.Object.GetComponent<SpriteRenderer>();
         if (van?.Sprite == null) return;
         var c = van.Color;
-        WorldPainter.DrawSpriteAt(van, view, at, heading, new Color(c.R, c.G, c.B, c.A * Opacity).ToRaylib());
+        // In the world's light, as the van it follows.
+        WorldPainter.DrawSpriteAt(van, view, at, heading, new Color(c.R, c.G, c.B, c.A * Opacity).Lit(light).ToRaylib());
     }
 }

@@ -25,6 +25,19 @@ internal sealed class TextLayout
     /// <summary>The line's UTF-8 bytes, ended by a zero byte that the span leaves out.</summary>
     public ReadOnlySpan<byte> Utf8(int line) => bytes.AsSpan(byteStarts[line], byteLengths[line]);
 
+    /// <summary>Makes the text's layout ahead of its first draw, with room for a few lines of some
+    /// length (a scene's build: a label first shown in play then makes nothing).</summary>
+    public static void Reserve(Text text)
+    {
+        if (Layouts.TryGetValue(text, out _)) return;
+        var layout = new TextLayout();
+        layout.widths = new float[8];
+        layout.byteStarts = new int[8];
+        layout.byteLengths = new int[8];
+        layout.bytes = new byte[256];
+        Layouts.Add(text, layout);
+    }
+
     public static TextLayout Of(Text text, string value, float size, float maxWidth)
     {
         if (!Layouts.TryGetValue(text, out var layout))

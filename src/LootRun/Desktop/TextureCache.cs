@@ -25,6 +25,13 @@ internal static class TextureCache
         return t;
     }
 
+    /// <summary>Uploads every sprite loaded so far that is not up yet (a scene's build): the first
+    /// draw of one in play then finds it there.</summary>
+    public static void UploadAll(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites) Get(sprite);
+    }
+
     public static void UnloadAll()
     {
         foreach (var sprite in loaded)

@@ -19,6 +19,21 @@ internal static class UiPainter
     private static Texture2D? texture;
     private static UiSystem? uiSystem;
 
+    /// <summary>Finds every UI object's parts and makes every text's layout, shown or not (a
+    /// scene's build): a panel first shown in play then makes nothing to be drawn.</summary>
+    public static void Prepare(Runtime runtime)
+    {
+        var canvases = runtime.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++) Prepare(canvases[i].Object);
+    }
+
+    private static void Prepare(SceneObject o)
+    {
+        var parts = UiParts.Of(o);
+        if (parts.Graphic is Text text) TextLayout.Reserve(text);
+        for (int i = 0; i < o.ChildCount; i++) Prepare(o.GetChild(i));
+    }
+
     public static void Draw(Runtime runtime)
     {
         var canvases = runtime.Ui.Canvases;

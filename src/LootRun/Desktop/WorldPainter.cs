@@ -5,7 +5,8 @@ using LootRun.Engine;
 namespace LootRun.Desktop;
 
 /// <summary>Draws the world's shapes and sprites merged in one depth order, skipping what the
-/// camera cannot see. The sort buffer is reused, so a steady frame allocates nothing.</summary>
+/// camera cannot see, each in the camera's light. The sort buffer is reused, so a steady frame
+/// allocates nothing.</summary>
 internal sealed class WorldPainter
 {
     private DrawItem[] items = new DrawItem[1024];
@@ -16,6 +17,7 @@ internal sealed class WorldPainter
     public void Draw(Runtime runtime, Camera camera)
     {
         var view = camera.View;
+        var light = camera.Tint;
         Collect(runtime.Drawables, view);
         items.AsSpan(0, count).Sort();
         var shapes = runtime.Drawables.Shapes;
@@ -23,8 +25,8 @@ internal sealed class WorldPainter
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
-            if (it.IsSprite) DrawSprite(sprites[it.Index], view);
-            else DrawShape(shapes[it.Index], view);
+            if (it.IsSprite) DrawSprite(sprites[it.Index], view, light);
+            else DrawShape(shapes[it.Index], view, light);
         }
         LastDrawn = count;
     }
@@ -54,8 +56,8 @@ internal sealed class WorldPainter
         items[count++] = new DrawItem { IsSprite = sprite, Index = index, Depth = depth, Z = z };
     }
 
-    private static void DrawSprite(SpriteRenderer r, in CameraView view) =>
-        DrawSpriteAt(r, view, r.Object.Position2, r.Object.Rotation, r.Color.ToRaylib());
+    private static void DrawSprite(SpriteRenderer r, in CameraView view, LootRun.Engine.Color light) =>
+        DrawSpriteAt(r, view, r.Object.Position2, r.Object.Rotation, r.Color.Lit(light).ToRaylib());
 
     /// <summary>A renderer's sprite, at its size and scale, drawn at another place and angle (degrees) in another colour.</summary>
     public static void DrawSpriteAt(SpriteRenderer r, in CameraView view, Vector2 place, float rotation, Raylib_cs.Color color)
@@ -77,13 +79,13 @@ internal sealed class WorldPainter
         DrawRecorder.Into?.Sprite(tex, source, dest, origin, -rotation, color);
     }
 
-    private static unsafe void DrawShape(ShapeRenderer s, in CameraView view)
+    private static unsafe void DrawShape(ShapeRenderer s, in CameraView view, LootRun.Engine.Color light)
     {
         var o = s.Object;
         var scale = o.LossyScale;
         float ppu = view.PixelsPerUnit;
         var at = view.WorldToScreen(o.Position2);
-        var color = s.Color.ToRaylib();
+        var color = s.Color.Lit(light).ToRaylib();
         switch (s.Kind)
         {
             case ShapeKind.Rect:
