@@ -30,7 +30,7 @@ case "$version" in
 esac
 # The commit's time dates the archives' entries and the metainfo's release (now, without git history).
 if [ -e "$root/.git" ] && epoch=$(git -C "$root" log -1 --format=%ct 2>/dev/null) && [ -n "$epoch" ]; then :; else epoch=$(date +%s); fi
-release_date=$(date -u -d "@$epoch" +%Y-%m-%d)
+release_date=$(python3 -c 'import sys, time; print(time.strftime("%Y-%m-%d", time.gmtime(int(sys.argv[1]))))' "$epoch")
 
 mkdir -p dist
 work=$(mktemp -d)
