@@ -9,15 +9,23 @@ public static partial class SaveLoad
     // game's folder) are never tried again: they are not this run's to write.
     private static readonly Dictionary<string, RetryTarget> Retrying = new();
     // What the store has to say on stderr, said like the log's lines on the next caller's thread.
-    private static readonly Queue<string> Warnings = new();
+    private static readonly List<(string Path, string Line)> Warnings = new();
     private static long nextRetry;
 
     /// <summary>How often the writer tries a refused file again by itself.</summary>
     internal static TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Where the store says, once each time saving stops in mid-run and when it starts again,
-    /// what a player should know at once; the host points it at stderr.</summary>
-    public static Action<string>? Warn;
+    /// what a player should know at once; the host points it at stderr. It belongs to the run that set it,
+    /// as <see cref="Log"/> does.</summary>
+    public static Action<string>? Warn
+    {
+        get => LocalWarn.Value ?? processWarn;
+        set => LocalWarn.Value = processWarn = value;
+    }
+
+    private static readonly AsyncLocal<Action<string>?> LocalWarn = new();
+    private static Action<string>? processWarn;
 
     private sealed record RetryTarget(string Folder, Func<string, Stream>? Opener, Func<string, bool>? SyncFolder);
 
@@ -31,8 +39,8 @@ public static partial class SaveLoad
         if (!first) return;
         Remember(path, cause.Message);
         nextRetry = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
-        Reports.Enqueue($"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory and the write is tried again.");
-        Warnings.Enqueue($"progress can't be saved: {cause.Message}; it is kept in memory and tried again at the next write and every {RetryInterval.TotalSeconds:0.#} s");
+        Reports.Add((path, $"SaveLoad: cannot use the save file '{path}' ({cause.Message}); progress is kept in memory and the write is tried again."));
+        Warnings.Add((path, $"progress can't be saved: {cause.Message}; it is kept in memory and tried again at the next write and every {RetryInterval.TotalSeconds:0.#} s"));
     }
 
     // Inside Gate: the start found the folder unwritable, and said so itself; writes are tried as after a failure.
@@ -51,8 +59,8 @@ public static partial class SaveLoad
         KeptInMemory.Remove(path);
         Unsaved.Remove(path);
         Interlocked.Increment(ref unsavedChanges);
-        Reports.Enqueue($"SaveLoad: the save file '{path}' is written again; progress is saved.");
-        Warnings.Enqueue("progress is saved again");
+        Reports.Add((path, $"SaveLoad: the save file '{path}' is written again; progress is saved."));
+        Warnings.Add((path, "progress is saved again"));
     }
 
     // Inside Gate: a write of a file being tried again goes to the disk at once, as any write does.

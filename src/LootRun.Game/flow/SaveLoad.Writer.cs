@@ -8,8 +8,9 @@ public static partial class SaveLoad
     // Reads see the slot at once. The writer shares Gate with the store and waits on it for work, and
     // whoever must see the disk itself (a repair, the start's check, a test, the exit) waits on it too.
     private static readonly Dictionary<string, QueuedWrite> Queued = new();
-    // What the writer has to say, said on the thread of the next caller that looks (the log is not shared).
-    private static readonly Queue<string> Reports = new();
+    // What the writer has to say about each file, said on the thread of the next caller that looks at that
+    // file (the log is not shared, and a report about another run's file is that run's to say).
+    private static readonly List<(string Path, string Line)> Reports = new();
     private static Thread? writer;
 
     /// <summary>
@@ -70,21 +71,26 @@ public static partial class SaveLoad
 
     private static void TellReports()
     {
-        while (Reports.Count > 0)
-        {
-            string line = Reports.Dequeue();
-            Log?.Invoke(line);
-        }
-        while (Warnings.Count > 0)
-        {
-            string line = Warnings.Dequeue();
-            Warn?.Invoke(line);
-        }
+        string path = FilePath;
+        Tell(Reports, path, Log);
+        Tell(Warnings, path, Warn);
     }
 
-    private static void Report(string line)
+    // Says, in order, the lines about the caller's file; the others wait for their own run.
+    private static void Tell(List<(string Path, string Line)> queue, string path, Action<string>? say)
     {
-        lock (Gate) Reports.Enqueue(line);
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            if (queue[i].Path == path) say?.Invoke(queue[i].Line);
+            else queue[kept++] = queue[i];
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    private static void Report(string path, string line)
+    {
+        lock (Gate) Reports.Add((path, line));
     }
 
     private static void StartWriter()

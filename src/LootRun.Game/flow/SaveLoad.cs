@@ -29,8 +29,17 @@ public static partial class SaveLoad
     /// <summary>Scrambling key; only the low 16 bits count. Prefer <see cref="Configure(int)"/>, which checks it.</summary>
     public static int key = GameSettings.DefaultSaveKey;
 
-    /// <summary>Where the store reports file trouble; the game points it at its debug log.</summary>
-    public static Action<string>? Log;
+    /// <summary>Where the store reports file trouble; the game points it at its debug log. Like the data
+    /// folder it belongs to the run (the flow) that set it, so runs side by side in one process (the tests,
+    /// balance's workers) never write into each other's logs; a thread of no run's flow gets the last one set.</summary>
+    public static Action<string>? Log
+    {
+        get => LocalLog.Value ?? processLog;
+        set => LocalLog.Value = processLog = value;
+    }
+
+    private static readonly AsyncLocal<Action<string>?> LocalLog = new();
+    private static Action<string>? processLog;
 
     private static readonly object Gate = new();
     private static readonly AsyncLocal<string?> LocalFolder = new();
@@ -581,7 +590,7 @@ public static partial class SaveLoad
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(path, temp);
             throw;
         }
         // The rename lives in the folder: synced too, a power cut cannot take the new file back.
@@ -590,7 +599,7 @@ public static partial class SaveLoad
 
     private static Stream OpenTempFile(string temp) => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    private static void TryDelete(string temp)
+    private static void TryDelete(string path, string temp)
     {
         try
         {
@@ -598,7 +607,7 @@ public static partial class SaveLoad
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            Report($"SaveLoad: could not remove the temporary file '{temp}' ({e.Message}).");
+            Report(path, $"SaveLoad: could not remove the temporary file '{temp}' ({e.Message}).");
         }
     }
 

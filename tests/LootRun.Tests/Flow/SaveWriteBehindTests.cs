@@ -275,3 +275,69 @@ public sealed class SaveWriteBehindTroubleTests : IDisposable
         Assert.Equal(2, SaveLoad.LoadInt(4));
     }
 }
+
+/// <summary>Two runs side by side in one process (the suite, balance's workers), each with its own folder,
+/// log and stderr: what the store says about one run's file reaches that run alone, whichever run asks the
+/// store first.</summary>
+[Collection(nameof(SaveGlobalsCollection))]
+public sealed class SaveRunsSideBySideTests
+{
+    private sealed class Run
+    {
+        public readonly List<string> Logged = new();
+        public readonly List<string> Warned = new();
+        public ExecutionContext? Flow;
+    }
+
+    // Starts a run in a flow of its own and keeps that flow for later steps of the same run.
+    private static Run Start(TempStore store, Func<string, Stream>? opener, Action step) =>
+        Task.Run(() =>
+        {
+            var run = new Run();
+            SaveLoad.DataFolder = store.Folder;
+            SaveLoad.Log = run.Logged.Add;
+            SaveLoad.Warn = run.Warned.Add;
+            SaveLoad.OpenTempStream = opener;
+            step();
+            run.Flow = ExecutionContext.Capture();
+            return run;
+        }).Result;
+
+    private static void Then(Run run, Action step) => ExecutionContext.Run(run.Flow!, _ => step(), null);
+
+    [Fact]
+    public void A_refused_write_is_told_to_its_own_run_and_not_to_the_run_that_asks_first()
+    {
+        using var fullStore = new TempStore();
+        using var quietStore = new TempStore();
+        var full = Start(fullStore, _ => throw new IOException("No space left on device"), () =>
+        {
+            SaveLoad.SetDefault();
+            SaveLoad.Save(0, "50");
+        });
+        try
+        {
+            // The quiet run waits for every write on its way, the refused one included, and asks first.
+            var quiet = Start(quietStore, null, () =>
+            {
+                SaveLoad.SetDefault();
+                SaveLoad.Flush();
+                SaveLoad.Save(0, "7");
+            });
+
+            Assert.DoesNotContain(quiet.Logged, l => l.Contains(fullStore.FilePath));
+            Assert.Empty(quiet.Warned);
+            Then(full, SaveLoad.Flush);
+            Assert.Single(full.Logged, l => l.Contains($"cannot use the save file '{fullStore.FilePath}'"));
+            Assert.StartsWith("progress can't be saved: No space left on device", Assert.Single(full.Warned));
+        }
+        finally
+        {
+            Then(full, () =>
+            {
+                SaveLoad.OpenTempStream = null;
+                SaveLoad.ForgetMemory();
+            });
+        }
+    }
+}
