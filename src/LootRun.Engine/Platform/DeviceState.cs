@@ -36,6 +36,11 @@ public sealed class DeviceState
     public bool InternetReachable { get; set; } = true;
     public bool SplashFinished { get; set; } = true;
     public string PersistentDataPath { get; set; } = "";
+    /// <summary>The host can play the run just finished again (a window keeping its runs): the end
+    /// panels show WATCH REPLAY.</summary>
+    public bool CanWatchReplay { get; set; }
+    /// <summary>Set by WATCH REPLAY; the host plays the run and clears it.</summary>
+    public bool WatchReplayAsked { get; set; }
     /// <summary>The debug overlay (the frame counter), switched by the host's debug key; off at start.</summary>
     public bool DebugOverlay { get; set; }
 }

@@ -139,6 +139,8 @@ public sealed class DesktopHost : IHost
         // Every run the player finishes is kept, and the level's best drives beside the next one.
         var keeper = readings is { IsRecording: true } ? new Replays.RunKeeper(readings, Runtime.Device.PersistentDataPath) : null;
         if (keeper != null) scene.Ghost = new GhostPainter(keeper, Runtime.Device.PersistentDataPath);
+        Runtime.Device.CanWatchReplay = keeper != null;
+        WatchScreen? watch = null;
         // A headless run had no splash: its replay shows none.
         if (headlessTape) turn.Splash.Advance(Splash.Duration);
 
@@ -146,6 +148,12 @@ public sealed class DesktopHost : IHost
         int exit = Launcher.ExitOk;
         while (!Raylib.WindowShouldClose())
         {
+            if (watch != null)
+            {
+                if (Watch(watch)) continue;
+                watch.Dispose();
+                watch = null;
+            }
             if (readings is { Ended: true }) break;
             // A replay plays its tape to the end: it stops when the recording did, a frame after the run asked to.
             bool last = (options.Frames is { } n && FramesRun + 1 >= n) || (Runtime.QuitRequested && !replaying) || Signals?.Stopping == true;
@@ -186,6 +194,12 @@ public sealed class DesktopHost : IHost
             if (!replaying) settings.SaveIfChanged(stderr);
             readings?.EndFrame(Runtime);
             keeper?.AfterFrame(Runtime);
+            if (Runtime.Device.WatchReplayAsked)
+            {
+                Runtime.Device.WatchReplayAsked = false;
+                if (keeper is { Level: > 0 } && Replays.ReplayViewer.Open(Replays.RunKeeper.LastPath(Runtime.Device.PersistentDataPath, keeper.Level), Runtime.Log.Write) is { } viewer)
+                    watch = new WatchScreen(viewer);
+            }
             FramesRun++;
             // The start is over: what it compiled is kept for the next one.
             if (FramesRun == 1) StartupProfile.End();
@@ -224,6 +238,26 @@ public sealed class DesktopHost : IHost
         scene = new ScenePainter();
         frame = new WindowFrame();
         screenshotKey = new ScreenshotKey();
+    }
+
+    /// <summary>A frame of WATCH REPLAY instead of the game's (which stands as it was, silent); false once it is over.</summary>
+    private bool Watch(WatchScreen watch)
+    {
+        if (watch.Done || Signals?.Stopping == true) return false;
+        float dt = Raylib.GetFrameTime();
+        var game = GameFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        watch.Update(game, dt);
+        Raylib.BeginDrawing();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(game.X, game.Y, 0);
+        UiPainter.ClipOrigin = game.Min;
+        watch.Paint(game);
+        Rlgl.PopMatrix();
+        Bars.Draw(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        Runtime.Mix.Silenced = true;
+        audio?.Render(MathF.Min(dt, MaxSoundFrame));
+        return true;
     }
 
     /// <summary>Draws the game into its frame of the window, moved there whole, and the bars beside it.</summary>

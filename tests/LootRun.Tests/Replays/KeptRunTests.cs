@@ -115,6 +115,58 @@ public class KeptRunTests
     }
 
     [Fact]
+    public void Watching_the_run_again_leaves_the_completed_panel_as_it_was_and_its_x2_reward_pays_once()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.File("data");
+        Boot.NewSaveAt(data, 1);
+        var options = new HostOptions { Headless = true, Autoplay = true, DataDir = data, ClockStart = ClockA, Record = tmp.File("session.lrun") };
+        using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
+        var rt = host.Runtime;
+        var keeper = new RunKeeper(host.Readings!, rt.Device.PersistentDataPath);
+        var manager = () => rt.Find("GameManager")!.GetComponent<LootRun.Game.Flow.GameManager>()!;
+        for (int i = 0; i < 20000 && !manager().CompletedBG.ActiveSelf; i++)
+        {
+            host.StepPastTheEnd(1);
+            keeper.AfterFrame(rt);
+        }
+        host.StepPastTheEnd(2);
+        var van = rt.FindWithTag("Player")!.GetComponent<GameController>()!;
+        int coins = SaveLoadSystem.SaveLoad.LoadInt(0), reward = van.endreward;
+        double time = rt.Time.Elapsed;
+        Assert.True(manager().CompletedBG.ActiveSelf && reward > 0);
+
+        using (var viewer = ReplayViewer.Open(RunKeeper.LastPath(data, 1), _ => { }))
+        {
+            Assert.NotNull(viewer);
+            for (int i = 0; i < 100 && !viewer!.Ready; i++) viewer.Prepare(100);
+            var kept = Kept(RunKeeper.LastPath(data, 1));
+            Assert.Equal(Math.Max(0, kept.StartFrame - ReplayViewer.Lead), viewer!.Frame);
+            Assert.False(viewer.Runtime.FindWithTag("Player")!.GetComponent<GameController>()!.gamestarted);
+            for (int i = 0; i < 20000 && !viewer.Ended; i++) viewer.Step(4);
+            Assert.True(viewer!.Ended);
+            // A folder of its own, not the player's.
+            Assert.NotEqual(data, viewer.Runtime.Device.PersistentDataPath);
+            var seen = viewer.Runtime.FindWithTag("Player")!.GetComponent<GameController>()!;
+            Assert.True(seen.win);
+        }
+
+        // The game under the replay did not move on, and its save is where and as it was.
+        Assert.Equal(data, SaveLoadSystem.SaveLoad.DataFolder);
+        Assert.Equal(time, rt.Time.Elapsed);
+        Assert.True(manager().CompletedBG.ActiveSelf);
+        Assert.Equal(coins, SaveLoadSystem.SaveLoad.LoadInt(0));
+        var x2 = manager().CompletedBG.GetComponent<LootRun.Game.Flow.CompletedMultipleButton>()!.VideoButton;
+        Assert.True(UiSystem.Activate(x2.Object));
+        host.StepPastTheEnd(30);
+        Assert.Equal(coins + reward, SaveLoadSystem.SaveLoad.LoadInt(0));
+        // Once paid, the button takes no second press.
+        Assert.False(UiSystem.Activate(x2.Object));
+        host.StepPastTheEnd(30);
+        Assert.Equal(coins + reward, SaveLoadSystem.SaveLoad.LoadInt(0));
+    }
+
+    [Fact]
     public void The_ghost_setting_is_on_by_default_and_kept_in_the_settings_file()
     {
         using var tmp = new TempDir();
