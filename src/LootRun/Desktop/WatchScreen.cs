@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using LootRun.Engine;
@@ -14,6 +13,9 @@ internal sealed class WatchScreen : IDisposable
 {
     public static readonly string[] Labels = ["1x", "2x", "4x", "PAUSE", "EXIT"];
     public const string LoadingText = "Loading the replay...";
+    public const string PausedText = "REPLAY - PAUSED";
+    // By speed / 2: 1x and 2x at 0 and 1, 4x at 2.
+    private static readonly string[] SpeedTexts = ["REPLAY 1x", "REPLAY 2x", "REPLAY 4x"];
     private const float EndHold = 1.5f;
     /// <summary>Frames of the session before the run run through in one frame of the window.</summary>
     private const int PrepareFrames = 3000;
@@ -69,10 +71,11 @@ internal sealed class WatchScreen : IDisposable
             return;
         }
         scene.Paint(viewer.Runtime);
-        Raylib.DrawRectangle(0, h - (int)(96 * s), w, (int)(96 * s), new Raylib_cs.Color(0x12, 0x14, 0x1C, 200));
-        string state = Paused ? "REPLAY - PAUSED" : "REPLAY " + Speed.ToString(CultureInfo.InvariantCulture) + "x";
-        var m = Fonts.Measure(state, 26 * s, bold: true);
-        Fonts.Draw(state, new Vector2((w - m.X) * 0.5f, 18 * s), 26 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), bold: true);
+        Raylib.DrawRectangle(0, h - (int)(140 * s), w, (int)(140 * s), new Raylib_cs.Color(0x12, 0x14, 0x1C, 200));
+        string state = Paused ? PausedText : SpeedTexts[Speed >> 1];
+        var m = Fonts.Measure(state, 24 * s, bold: true);
+        // Above the controls, clear of the game's own bar at the top.
+        Fonts.Draw(state, new Vector2((w - m.X) * 0.5f, h - 128 * s), 24 * s, new Raylib_cs.Color(0xFF, 0xD3, 0x4E, 255), bold: true);
         for (int i = 0; i < Labels.Length; i++)
         {
             var r = Button(i, w, h);
