@@ -62,8 +62,11 @@ public sealed class ExitSignalTests
     private static (int Code, string[] Save, JsonNode Report) Interrupt(TempDir dir, int signal, int hold, TimeSpan wait, params string[] args)
     {
         string data = dir.File("data"), report = dir.File("report.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { Exe, "--data-dir", data, "--config-dir", dir.File("config"), "--report", report }.Concat(args))
+        // A signal the suite's own starter ignores (a background job's Ctrl+C, nohup's logout) is ignored by
+        // every process it starts, the game too, as a shell means it to be: the game is started with the
+        // system's default for the three, as from a terminal.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "--default-signal=HUP,INT,TERM", "dotnet", Exe, "--data-dir", data, "--config-dir", dir.File("config"), "--report", report }.Concat(args))
             psi.ArgumentList.Add(a);
         psi.Environment[LootRun.Game.GameSettings.SlowSaveVariable] = hold.ToString();
         using var p = Process.Start(psi)!;
