@@ -32,14 +32,21 @@ public static class ReplayFile
         return file.Bytes.ToArray();
     }
 
-    /// <summary>Writes the file whole: to a temporary file beside it, then moved over it.</summary>
-    public static void Save(string path, ReplayHeader header, ReadOnlySpan<byte> tape)
+    /// <summary>Writes the file whole.</summary>
+    public static void Save(string path, ReplayHeader header, ReadOnlySpan<byte> tape) => Write(path, Pack(header, tape));
+
+    /// <summary>Writes packed bytes whole: to a temporary file beside the path, on the disk, then moved
+    /// over it, so a kill leaves the old file or the new one, never a short one.</summary>
+    public static void Write(string path, byte[] bytes)
     {
-        var bytes = Pack(header, tape);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = path + ".tmp-" + Environment.ProcessId;
-        File.WriteAllBytes(temp, bytes);
+        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            f.Write(bytes);
+            f.Flush(flushToDisk: true);
+        }
         File.Move(temp, path, overwrite: true);
     }
 

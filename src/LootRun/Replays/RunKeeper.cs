@@ -78,10 +78,10 @@ public sealed class RunKeeper
         try
         {
             var bytes = readings.PackSoFar(run);
-            Write(LastPath(dataDir, run.Level), bytes);
+            ReplayFile.Write(LastPath(dataDir, run.Level), bytes);
             if (run.Won && (Best(run.Level) is not { } best || run.Seconds < best))
             {
-                Write(BestPath(dataDir, run.Level), bytes);
+                ReplayFile.Write(BestPath(dataDir, run.Level), bytes);
                 bestSeconds[run.Level] = run.Seconds;
             }
         }
@@ -104,17 +104,5 @@ public sealed class RunKeeper
         catch (ReplayFileException) { }
         // A damaged best is replaced by the next win.
         return null;
-    }
-
-    private static void Write(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = path + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
     }
 }
