@@ -20,12 +20,11 @@ public static partial class SaveLoad
     /// as <see cref="Log"/> does.</summary>
     public static Action<string>? Warn
     {
-        get => LocalWarn.Value ?? processWarn;
-        set => LocalWarn.Value = processWarn = value;
+        get => LocalWarn.Value;
+        set => LocalWarn.Value = value;
     }
 
     private static readonly AsyncLocal<Action<string>?> LocalWarn = new();
-    private static Action<string>? processWarn;
 
     private sealed record RetryTarget(string Folder, Func<string, Stream>? Opener, Func<string, bool>? SyncFolder);
 
@@ -80,6 +79,14 @@ public static partial class SaveLoad
             if (QueuedLines(entry.Key) != null || !KeptInMemory.TryGetValue(entry.Key, out List<string>? lines)) continue;
             WriteBehind(entry.Value.Folder, entry.Key, lines, entry.Value.Opener, entry.Value.SyncFolder);
         }
+    }
+
+    // Inside Gate: queues the kept lines of one file being tried again, when no write of it is on its way.
+    private static void RetryOne(string path)
+    {
+        if (!Retrying.TryGetValue(path, out RetryTarget? target) || QueuedLines(path) != null
+            || !KeptInMemory.TryGetValue(path, out List<string>? lines)) return;
+        WriteBehind(target.Folder, path, lines, target.Opener, target.SyncFolder);
     }
 
     // Inside Gate, on the writer: how long to wait for work before trying again by itself (infinite: -1).

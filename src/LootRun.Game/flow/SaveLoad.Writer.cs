@@ -22,7 +22,19 @@ public static partial class SaveLoad
     {
         lock (Gate)
         {
-            // A file the disk refused gets one more try: the exit is the last chance to keep the run.
+            // A file the disk refused gets one more try: the exit is the last chance to keep the run. The
+            // caller's own file only: another run's (side by side in one process) is tried at its own run's
+            // flush and by the writer's clock, not in the middle of that run's look at its folder.
+            RetryOne(FilePath);
+            WaitForWrites(null);
+        }
+    }
+
+    // The process's end: every file the disk refused gets its last try.
+    private static void FlushAll()
+    {
+        lock (Gate)
+        {
             if (Retrying.Count > 0) RetryAll();
             WaitForWrites(null);
         }
@@ -98,7 +110,7 @@ public static partial class SaveLoad
         writer = new Thread(WriteQueued) { IsBackground = true, Name = "save writer" };
         writer.Start();
         // A run that ends without closing its runtime still leaves its last write on the disk.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll();
     }
 
     private static void WriteQueued()

@@ -31,15 +31,15 @@ public static partial class SaveLoad
 
     /// <summary>Where the store reports file trouble; the game points it at its debug log. Like the data
     /// folder it belongs to the run (the flow) that set it, so runs side by side in one process (the tests,
-    /// balance's workers) never write into each other's logs; a thread of no run's flow gets the last one set.</summary>
+    /// balance's workers) never write into each other's logs: a flow that set none has none, rather than
+    /// another run's (written from this thread while that run reads its log).</summary>
     public static Action<string>? Log
     {
-        get => LocalLog.Value ?? processLog;
-        set => LocalLog.Value = processLog = value;
+        get => LocalLog.Value;
+        set => LocalLog.Value = value;
     }
 
     private static readonly AsyncLocal<Action<string>?> LocalLog = new();
-    private static Action<string>? processLog;
 
     private static readonly object Gate = new();
     private static readonly AsyncLocal<string?> LocalFolder = new();

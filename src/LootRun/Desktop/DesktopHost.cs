@@ -34,6 +34,8 @@ public sealed class DesktopHost : IHost
 
     private readonly Func<Runtime> boot;
     private Task<Runtime>? booting;
+    // The save's log and stderr hooks as the boot, on its own thread, set them.
+    private (Action<string>? Log, Action<string>? Warn)? bootHooks;
     private Runtime? runtime;
 
     public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr) : this(() => runtime, options, stderr) { }
@@ -77,6 +79,7 @@ public sealed class DesktopHost : IHost
         booting = Task.Factory.StartNew(() =>
         {
             var booted = boot();
+            bootHooks = (SaveLoadSystem.SaveLoad.Log, SaveLoadSystem.SaveLoad.Warn);
             // The faces' glyphs need no window either.
             Fonts.Prepare(booted.Resources.Root);
             return booted;
@@ -306,8 +309,10 @@ public sealed class DesktopHost : IHost
         if (runtime != null) return runtime;
         booting ??= Task.FromResult(boot());
         runtime = booting.GetAwaiter().GetResult();
-        // The save file's folder is kept per flow of control: the boot set it on its own.
+        // The save file's folder and its log and stderr hooks are kept per flow of control: the boot set
+        // them on its own.
         SaveLoadSystem.SaveLoad.DataFolder = runtime.Device.PersistentDataPath;
+        (SaveLoadSystem.SaveLoad.Log, SaveLoadSystem.SaveLoad.Warn) = bootHooks ?? (SaveLoadSystem.SaveLoad.Log, SaveLoadSystem.SaveLoad.Warn);
         return runtime;
     }
 

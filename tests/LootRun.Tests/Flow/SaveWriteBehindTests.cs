@@ -340,4 +340,64 @@ public sealed class SaveRunsSideBySideTests
             });
         }
     }
+    [Fact]
+    public void A_run_that_flushes_leaves_another_runs_refused_file_alone()
+    {
+        using var fullStore = new TempStore();
+        using var quietStore = new TempStore();
+        int opens = 0;
+        var full = Start(fullStore, _ =>
+        {
+            Interlocked.Increment(ref opens);
+            throw new IOException("No space left on device");
+        }, () =>
+        {
+            SaveLoad.SetDefault();
+            SaveLoad.Save(0, "50");
+            SaveLoad.Flush();
+        });
+        try
+        {
+            int before = Volatile.Read(ref opens);
+            // The other run's flushes (its exit, its reads of the disk) wait for writes; they try no file of the full run's.
+            Start(quietStore, null, () =>
+            {
+                SaveLoad.SetDefault();
+                for (int i = 0; i < 5; i++) SaveLoad.Flush();
+            });
+
+            Assert.Equal(before, Volatile.Read(ref opens));
+            // Its own run's flush is its last try.
+            Then(full, SaveLoad.Flush);
+            Assert.Equal(before + 1, Volatile.Read(ref opens));
+        }
+        finally
+        {
+            Then(full, () =>
+            {
+                SaveLoad.OpenTempStream = null;
+                SaveLoad.ForgetMemory();
+            });
+        }
+    }
+
+    [Fact]
+    public async Task A_run_that_set_no_log_hears_nothing_and_writes_into_no_other_runs_log()
+    {
+        using var loggedStore = new TempStore();
+        using var bareStore = new TempStore();
+        var logged = Start(loggedStore, null, SaveLoad.SetDefault);
+        var bare = await Task.Run(() =>
+        {
+            SaveLoad.DataFolder = bareStore.Folder;
+            SaveLoad.SetDefault();
+            // A line the store cannot hold is logged by the store.
+            SaveLoad.Save(99, "1");
+            return (SaveLoad.Log, SaveLoad.Warn);
+        });
+
+        Assert.Equal((null, null), bare);
+        Assert.Empty(logged.Logged);
+        Assert.Empty(logged.Warned);
+    }
 }
