@@ -43,34 +43,29 @@ internal sealed class HeldOpener
 }
 
 /// <summary>Keeps a copy of every byte written to a temporary save file.</summary>
-internal sealed class RecordingStream(FileStream inner, List<byte[]> written) : Stream
+internal sealed class RecordingStream : WriteOnlyStream
 {
+    private readonly FileStream file;
+    private readonly List<byte[]> written;
     private readonly MemoryStream copy = new();
+
+    public RecordingStream(FileStream file, List<byte[]> written) : base(file)
+    {
+        this.file = file;
+        this.written = written;
+    }
 
     public override void Write(byte[] buffer, int offset, int count)
     {
-        inner.Write(buffer, offset, count);
+        file.Write(buffer, offset, count);
         copy.Write(buffer, offset, count);
     }
 
-    public override void Flush() => inner.Flush(flushToDisk: true);
+    public override void Flush() => file.Flush(flushToDisk: true);
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
-        {
-            inner.Dispose();
-            written.Add(copy.ToArray());
-        }
         base.Dispose(disposing);
+        if (disposing) written.Add(copy.ToArray());
     }
-
-    public override bool CanRead => false;
-    public override bool CanSeek => false;
-    public override bool CanWrite => true;
-    public override long Length => inner.Length;
-    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
 }

@@ -68,48 +68,23 @@ internal sealed class TempStore : IDisposable
 }
 
 /// <summary>Passes a number of bytes through, then fails like a full disk, at open, mid-write or on flush.</summary>
-internal sealed class FailingStream : Stream
+internal sealed class FailingStream(Stream inner, int failAfter, bool failOnFlush) : WriteOnlyStream(inner)
 {
-    private readonly Stream inner;
-    private readonly int failAfter;
-    private readonly bool failOnFlush;
     private int written;
-
-    public FailingStream(Stream inner, int failAfter, bool failOnFlush)
-    {
-        this.inner = inner;
-        this.failAfter = failAfter;
-        this.failOnFlush = failOnFlush;
-    }
 
     public override void Write(byte[] buffer, int offset, int count)
     {
         int room = Math.Min(count, failAfter - written);
-        if (room > 0) inner.Write(buffer, offset, room);
+        if (room > 0) Inner.Write(buffer, offset, room);
         written += Math.Max(room, 0);
         if (room < count) throw new IOException("No space left on device");
     }
 
     public override void Flush()
     {
-        inner.Flush();
+        Inner.Flush();
         if (failOnFlush) throw new IOException("No space left on device");
     }
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing) inner.Dispose();
-        base.Dispose(disposing);
-    }
-
-    public override bool CanRead => false;
-    public override bool CanSeek => false;
-    public override bool CanWrite => true;
-    public override long Length => inner.Length;
-    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
 }
 
 public sealed class SaveLoadTests
