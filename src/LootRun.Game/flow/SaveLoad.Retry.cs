@@ -74,11 +74,7 @@ public static partial class SaveLoad
     private static void RetryAll()
     {
         nextRetry = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
-        foreach (KeyValuePair<string, RetryTarget> entry in Retrying)
-        {
-            if (QueuedLines(entry.Key) != null || !KeptInMemory.TryGetValue(entry.Key, out List<string>? lines)) continue;
-            WriteBehind(entry.Value.Folder, entry.Key, lines, entry.Value.Opener, entry.Value.SyncFolder);
-        }
+        foreach (string path in Retrying.Keys) RetryOne(path);
     }
 
     // Inside Gate: queues the kept lines of one file being tried again, when no write of it is on its way.
