@@ -10,6 +10,15 @@ internal static class SuiteConfigFolder
 #pragma warning disable CA2255 // a test assembly's start-up, not a library's
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Use() => Environment.SetEnvironmentVariable("XDG_CONFIG_HOME",
-        Path.Combine(Path.GetTempPath(), "lootrun-suite-config-" + Guid.NewGuid().ToString("N")));
+    internal static void Use()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "lootrun-suite-config-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
+        // A run that takes the config folder's lock makes it; it goes with the suite.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+    }
 }

@@ -92,8 +92,8 @@ public class GameStartTests
     [Fact]
     public void Garbage_in_place_of_the_numbers_still_starts_level_one()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "lootrun-garbage-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var tmp = new Host.TempDir();
+        string dir = tmp.Path;
         var rng = new Random(5);
         var junk = new byte[400];
         rng.NextBytes(junk);

@@ -17,7 +17,9 @@ public class WindowSmokeTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
         // Never the player's own settings.json: a folder of its own (written only if a run changes something).
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "lootrun-test-config-" + Guid.NewGuid().ToString("N"));
+        // The game makes it for its lock; it goes with the run.
+        using var config = new TempDir();
+        psi.Environment["XDG_CONFIG_HOME"] = config.Path;
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
