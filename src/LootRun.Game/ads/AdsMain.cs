@@ -61,11 +61,8 @@ public sealed class AdsMain : Component, IFrameStep
 
     public void HandleOnAdClosedReward(object? sender, EventArgs args) => rewardclosed = true;
 
-    public void HandleOnAdCompletedReward(object? sender, EventArgs args)
-    {
-        if (completed != null) completed.Flag = true;
-        else completedreward = true;
-    }
+    // Subscribed by AdInit only, after it holds the flag.
+    public void HandleOnAdCompletedReward(object? sender, EventArgs args) => completed!.Flag = true;
 
     public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
     {
