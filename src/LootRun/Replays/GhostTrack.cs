@@ -1,4 +1,5 @@
 using System.Numerics;
+using LootRun.Engine;
 
 namespace LootRun.Replays;
 
@@ -47,13 +48,6 @@ public sealed class GhostTrack
         catch (ReplayFileException) { return null; }
     }
 
-    // The way a van at this heading (degrees, counter-clockwise, 0 facing up) goes.
-    private static Vector2 Forward(float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        return new Vector2(-MathF.Sin(r), MathF.Cos(r));
-    }
-
     /// <summary>The place and heading at t seconds since the start; false before the first pose and
     /// after the last (the ghost is not shown then).</summary>
     public bool Sample(float t, out Vector2 at, out float heading)
@@ -74,8 +68,9 @@ public sealed class GhostTrack
         // Between two poses the van went along a curve leaving the one and meeting the other along its
         // heading (a corner's arc, not its chord): a cubic with the headings as its tangents.
         float chord = Vector2.Distance(p0, p1);
-        var m0 = Forward(h0) * chord;
-        var m1 = Forward(h0 + turn) * chord;
+        // The way a van at a heading goes, as its Up: 0 faces up, counter-clockwise.
+        var m0 = Angles.Rotate(Vector2.UnitY, h0) * chord;
+        var m1 = Angles.Rotate(Vector2.UnitY, h0 + turn) * chord;
         float k2 = k * k, k3 = k2 * k;
         at = (2 * k3 - 3 * k2 + 1) * p0 + (k3 - 2 * k2 + k) * m0 + (-2 * k3 + 3 * k2) * p1 + (k3 - k2) * m1;
         return true;
