@@ -30,6 +30,23 @@ public static partial class SaveLoad
         }
     }
 
+    /// <summary>
+    /// The end of the current flow's run: as <see cref="Flush"/>, and its file, if the disk refused it, is
+    /// not tried again afterwards. The run's hold on its folder ends with it (its lock goes next), so a
+    /// later try by the writer's clock would write into a folder another game may hold by then, or make
+    /// again a folder that has been removed.
+    /// </summary>
+    public static void EndRun()
+    {
+        lock (Gate)
+        {
+            string path = FilePath;
+            RetryOne(path);
+            WaitForWrites(null);
+            Retrying.Remove(path);
+        }
+    }
+
     // The process's end: every file the disk refused gets its last try.
     private static void FlushAll()
     {

@@ -10,8 +10,9 @@ public static class GameSetup
     {
         SaveLoadSystem.SaveLoad.DataFolder = rt.Device.PersistentDataPath;
         SaveLoadSystem.SaveLoad.Log = rt.Log.Write;
-        // The save is written beside the frame: a run's last write reaches the disk before it ends.
-        rt.Closing += SaveLoadSystem.SaveLoad.Flush;
+        // The save is written beside the frame: a run's last write reaches the disk before it ends, and
+        // none comes after.
+        rt.Closing += SaveLoadSystem.SaveLoad.EndRun;
         EffectTemplates.Register(rt.Resources);
         RobberyTemplates.Register(rt.Resources);
         LevelLibrary.Register(rt.Resources);

@@ -400,4 +400,25 @@ public sealed class SaveRunsSideBySideTests
         Assert.Empty(logged.Logged);
         Assert.Empty(logged.Warned);
     }
+    [Fact]
+    public void A_run_whose_folder_refused_writes_writes_nothing_there_once_it_has_ended()
+    {
+        using var tmp = new LootRun.Tests.Host.TempDir();
+        File.WriteAllText(tmp.File("blocker"), "");
+        string data = tmp.File("blocker/data");
+        var options = new LootRun.HostOptions { Headless = true, DataDir = data };
+        using (var rt = LootRun.Boot.Create(options, TextWriter.Null, null))
+        {
+            rt.RunFrame(1f / 60f);
+            Assert.NotNull(SaveLoad.UnsavedReason);
+        }
+
+        // The folder could be made now; a flush (another run's end in this process, or the writer's
+        // clock) finds nothing of the ended run's to try.
+        File.Delete(tmp.File("blocker"));
+        SaveLoad.Flush();
+
+        Assert.False(Directory.Exists(data), "the ended run's save was written after its end");
+        SaveLoad.ForgetMemory();
+    }
 }
