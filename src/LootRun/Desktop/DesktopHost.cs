@@ -140,8 +140,8 @@ public sealed class DesktopHost : IHost
         if (!headlessTape) Runtime.Ads = turn.Video;
         Runtime.Device.SplashFinished = headlessTape;
         // Every run the player finishes is kept, and the level's best drives beside the next one.
-        var keeper = readings is { IsRecording: true } ? new Replays.RunKeeper(readings, Runtime.Device.PersistentDataPath) : null;
-        if (keeper != null) scene.Ghost = new GhostPainter(keeper, Runtime.Device.PersistentDataPath);
+        var keeper = readings is { IsRecording: true } ? new Replays.RunKeeper(readings, Runtime.Device.PersistentDataPath, Runtime.Log.Write) : null;
+        if (keeper != null) scene.Ghost = new GhostPainter(keeper);
         Runtime.Device.CanWatchReplay = keeper != null;
         WatchScreen? watch = null;
         // A headless run had no splash: its replay shows none.
@@ -200,6 +200,8 @@ public sealed class DesktopHost : IHost
             if (Runtime.Device.WatchReplayAsked)
             {
                 Runtime.Device.WatchReplayAsked = false;
+                // The run's file may still be on its way to the disk: the player asked to wait for it.
+                keeper?.Flush();
                 if (keeper is { Level: > 0 } && Replays.ReplayViewer.Open(Replays.RunKeeper.LastPath(Runtime.Device.PersistentDataPath, keeper.Level), Runtime.Log.Write) is { } viewer)
                     watch = new WatchScreen(viewer);
             }
@@ -226,6 +228,8 @@ public sealed class DesktopHost : IHost
         }
 
         if (!replaying) settings.SaveAtExit(stderr);
+        // The last run's files reach the disk before the game ends, as the save does.
+        keeper?.Dispose();
         if (readings is { IsRecording: true } && options.Record != null && !Replays.RecordingFile.TrySave(readings, options.Record, stderr)) exit = Launcher.ExitFailed;
         if (audio != null && !audio.Finish(Runtime)) exit = Launcher.ExitFailed;
         Runtime.Log.Flush();

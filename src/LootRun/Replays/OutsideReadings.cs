@@ -166,13 +166,9 @@ public sealed partial class OutsideReadings
         ReplayFile.Save(path, Header, writer.Bytes);
     }
 
-    /// <summary>Recording: the file's bytes as they would be saved now, the tape closed at this frame
-    /// (the recording goes on) and the header's kept run set to run.</summary>
-    public byte[] PackSoFar(KeptRun run)
-    {
-        var header = Header.With(run);
-        return ReplayFile.Pack(header, writer!.ClosedCopy(Frame));
-    }
+    /// <summary>Recording: the tape so far, to be closed at this frame (the recording goes on). Cheap: no
+    /// copy, so a frame can hand it to <see cref="KeptRunWriter"/>.</summary>
+    public TapePrefix TapeSoFar() => writer!.Prefix(Frame);
 
     // ----- the input source -----
 

@@ -12,6 +12,8 @@ public static class ReplayFile
 {
     public const int FormatVersion = 1;
     public const string Extension = ".lrun";
+    /// <summary>Between a file's name and the process id in the name of its write under way.</summary>
+    public const string TempMark = ".tmp-";
     private static readonly byte[] Magic = "LRUN"u8.ToArray();
     private const int MaxSize = 16 << 20;
 
@@ -37,15 +39,20 @@ public static class ReplayFile
 
     /// <summary>Writes packed bytes whole: to a temporary file beside the path, on the disk, then moved
     /// over it, so a kill leaves the old file or the new one, never a short one.</summary>
-    public static void Write(string path, byte[] bytes)
+    public static void Write(string path, byte[] bytes) => Write(path, bytes, null);
+
+    /// <summary>As <see cref="Write(string, byte[])"/>, the temporary file opened by opener when given (a
+    /// test holds a write there).</summary>
+    public static void Write(string path, byte[] bytes, Func<string, Stream>? opener)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp-" + Environment.ProcessId;
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        string temp = path + TempMark + Environment.ProcessId;
+        using (var f = opener?.Invoke(temp) ?? new FileStream(temp, FileMode.Create, FileAccess.Write))
         {
             f.Write(bytes);
-            f.Flush(flushToDisk: true);
+            if (f is FileStream file) file.Flush(flushToDisk: true);
+            else f.Flush();
         }
         File.Move(temp, path, overwrite: true);
     }

@@ -10,24 +10,26 @@ namespace LootRun.Replays;
 /// written whole (a temporary file moved over the old one) and only by the game that holds the data
 /// folder's lock. A run is from the frame its van starts to its end panel (completed or restart). Also
 /// says how long the current run has gone, for the ghost.</summary>
-public sealed class RunKeeper
+public sealed class RunKeeper : IDisposable
 {
     public const string Folder = "replays";
 
     private readonly OutsideReadings readings;
-    private readonly string dataDir;
-    private readonly Dictionary<int, double> bestSeconds = new();
     private GameManager? manager;
     private GameController? van;
     private bool started, ended;
     private long startFrame;
     private double startSeconds;
 
-    public RunKeeper(OutsideReadings readings, string dataDir)
+    public RunKeeper(OutsideReadings readings, string dataDir, Action<string>? log = null)
     {
         this.readings = readings;
-        this.dataDir = dataDir;
+        // Only the game holding the folder writes in it.
+        Writer = new KeptRunWriter(dataDir, readings.Header, log ?? (_ => { }), FolderLock.Holds(dataDir));
     }
+
+    /// <summary>Where the disk work is done, away from the frames.</summary>
+    public KeptRunWriter Writer { get; }
 
     /// <summary>The level of the run under way (or last seen), 0 before one.</summary>
     public int Level { get; private set; }
@@ -47,6 +49,7 @@ public sealed class RunKeeper
     /// <summary>After each frame (and after the readings' own end of frame).</summary>
     public void AfterFrame(Runtime runtime)
     {
+        Writer.Say();
         // Looked up once a scene: a restart or the next level builds a new van and manager.
         if (!van.Exists() || !manager.Exists())
         {
@@ -67,42 +70,13 @@ public sealed class RunKeeper
         if (started && !ended && (manager!.CompletedBG.ActiveSelf || manager.RestartBG.ActiveSelf))
         {
             ended = true;
-            Keep(new KeptRun(Level, startFrame, startSeconds, runtime.Time.Elapsed - startSeconds, van.win), runtime.Log);
+            // The frame hands the tape so far over, and the writer packs and writes it.
+            Writer.Keep(new KeptRun(Level, startFrame, startSeconds, runtime.Time.Elapsed - startSeconds, van.win), readings.TapeSoFar());
         }
     }
 
-    private void Keep(KeptRun run, DebugLog log)
-    {
-        // Only the game holding the folder writes in it.
-        if (!FolderLock.Holds(dataDir)) return;
-        try
-        {
-            var bytes = readings.PackSoFar(run);
-            ReplayFile.Write(LastPath(dataDir, run.Level), bytes);
-            if (run.Won && (Best(run.Level) is not { } best || run.Seconds < best))
-            {
-                ReplayFile.Write(BestPath(dataDir, run.Level), bytes);
-                bestSeconds[run.Level] = run.Seconds;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"replays: cannot keep the run of level {run.Level}: {e.Message}");
-        }
-    }
+    /// <summary>Waits for the kept runs handed so far to reach the disk (the exit does).</summary>
+    public void Flush() => Writer.Flush();
 
-    // The kept best's time, read once per level.
-    private double? Best(int level)
-    {
-        if (bestSeconds.TryGetValue(level, out var s)) return s;
-        string path = BestPath(dataDir, level);
-        if (!File.Exists(path)) return null;
-        try
-        {
-            if (ReplayFile.Load(path).Header.Run is { Won: true } run) return bestSeconds[level] = run.Seconds;
-        }
-        catch (ReplayFileException) { }
-        // A damaged best is replaced by the next win.
-        return null;
-    }
+    public void Dispose() => Writer.Dispose();
 }

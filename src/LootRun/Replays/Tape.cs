@@ -60,16 +60,10 @@ public sealed class TapeWriter
         }
     }
 
-    /// <summary>The bytes so far with an end record at frame, leaving this tape open.</summary>
-    public byte[] ClosedCopy(long frame)
-    {
-        var end = new TapeWriter(16) { lastFrame = lastFrame };
-        end.Begin(Reading.End, Math.Max(frame, lastFrame));
-        var copy = new byte[length + end.length];
-        Bytes.CopyTo(copy);
-        end.Bytes.CopyTo(copy.AsSpan(length));
-        return copy;
-    }
+    /// <summary>The bytes so far, to be closed at frame later: a look at the buffer, not a copy. What is
+    /// written is never changed and a full buffer is replaced, not reused, so the prefix stays as it is
+    /// while the tape goes on; another thread may read it once handed over under a lock.</summary>
+    public TapePrefix Prefix(long frame) => new(bytes, length, lastFrame, Math.Max(frame, lastFrame));
 
     public void Byte(byte b)
     {
@@ -121,6 +115,33 @@ public sealed class TapeWriter
     {
         if (length + n <= bytes.Length) return;
         Array.Resize(ref bytes, Math.Max(bytes.Length * 2, length + n));
+    }
+}
+
+/// <summary>A tape's bytes up to a point, and the frame to close it at.</summary>
+public readonly struct TapePrefix
+{
+    private readonly byte[] bytes;
+    private readonly int length;
+    private readonly long lastFrame, endFrame;
+
+    internal TapePrefix(byte[] bytes, int length, long lastFrame, long endFrame)
+    {
+        this.bytes = bytes;
+        this.length = length;
+        this.lastFrame = lastFrame;
+        this.endFrame = endFrame;
+    }
+
+    /// <summary>A copy of the bytes with the end record after them.</summary>
+    public byte[] Closed()
+    {
+        var end = new TapeWriter(16);
+        end.Begin(Reading.End, endFrame - lastFrame);
+        var copy = new byte[length + end.Length];
+        bytes.AsSpan(0, length).CopyTo(copy);
+        end.Bytes.CopyTo(copy.AsSpan(length));
+        return copy;
     }
 }
 

@@ -20,7 +20,7 @@ public class KeptRunTests
         Boot.NewSaveAt(data, 1);
         var options = new HostOptions { Headless = true, Autoplay = true, DataDir = data, ClockStart = clock, Record = Path.Combine(data, "session.lrun") };
         using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
-        var keeper = new RunKeeper(host.Readings!, host.Runtime.Device.PersistentDataPath);
+        using var keeper = new RunKeeper(host.Readings!, host.Runtime.Device.PersistentDataPath);
         var path = new List<(double, Vector2)>();
         for (int i = 0; i < 20000 && !host.Runtime.QuitRequested; i++)
         {
@@ -123,7 +123,7 @@ public class KeptRunTests
         var options = new HostOptions { Headless = true, Autoplay = true, DataDir = data, ClockStart = ClockA, Record = tmp.File("session.lrun") };
         using var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
         var rt = host.Runtime;
-        var keeper = new RunKeeper(host.Readings!, rt.Device.PersistentDataPath);
+        using var keeper = new RunKeeper(host.Readings!, rt.Device.PersistentDataPath);
         var manager = () => rt.Find("GameManager")!.GetComponent<LootRun.Game.Flow.GameManager>()!;
         for (int i = 0; i < 20000 && !manager().CompletedBG.ActiveSelf; i++)
         {
@@ -136,6 +136,7 @@ public class KeptRunTests
         double time = rt.Time.Elapsed;
         Assert.True(manager().CompletedBG.ActiveSelf && reward > 0);
 
+        keeper.Flush();
         using (var viewer = ReplayViewer.Open(RunKeeper.LastPath(data, 1), _ => { }))
         {
             Assert.NotNull(viewer);
