@@ -14,8 +14,24 @@ public sealed class ReplayHeader
     public bool Offline { get; set; }
     /// <summary>The level the save started at, for the file's name and the reader.</summary>
     public int Level { get; set; }
-    /// <summary>Every level file's hash (level 1 first; a level without a file is absent).</summary>
-    public List<(int Level, ulong Hash)> LevelHashes { get; set; } = new();
+    /// <summary>Every level file's hash (level 1 first; a level without a file is absent). Waits for
+    /// the hashing when it was left to run beside the start (<see cref="HashLevelsBeside"/>).</summary>
+    public List<(int Level, ulong Hash)> LevelHashes
+    {
+        get => hashing?.Result ?? levelHashes;
+        set
+        {
+            levelHashes = value;
+            hashing = null;
+        }
+    }
+
+    private List<(int Level, ulong Hash)> levelHashes = new();
+    private Task<List<(int Level, ulong Hash)>>? hashing;
+
+    /// <summary>Hashes the level files on a thread of the pool: the start does not wait for 30 files,
+    /// and the header is first read when a file is written, long after.</summary>
+    public void HashLevelsBeside(Func<List<(int Level, ulong Hash)>> hash) => hashing = Task.Run(hash);
     public int SaveKey { get; set; }
     /// <summary>The save file's bytes at the start, or null when there was none.</summary>
     public byte[]? Save { get; set; }

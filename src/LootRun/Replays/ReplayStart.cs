@@ -29,10 +29,10 @@ public static class ReplayStart
             Autoplay = options.Autoplay,
             Chain = options.Chain,
             Offline = options.Offline,
-            LevelHashes = LevelHashes(resources),
             SaveKey = SaveLoad.key,
             Save = ReadSmall(SaveLoad.FilePath),
         };
+        header.HashLevelsBeside(() => LevelHashes(resources));
         header.Level = SaveLoad.LoadInt(4);
         // Headless runs read the settings too (the volumes); only the window has the rate prompt.
         header.Settings = ReadSmall(Path.Combine(options.SettingsFolder, SettingsFile.FileName));
