@@ -69,8 +69,8 @@ public sealed class GhostTrack
         // heading (a corner's arc, not its chord): a cubic with the headings as its tangents.
         float chord = Vector2.Distance(p0, p1);
         // The way a van at a heading goes, as its Up: 0 faces up, counter-clockwise.
-        var m0 = Angles.Rotate(Vector2.UnitY, h0) * chord;
-        var m1 = Angles.Rotate(Vector2.UnitY, h0 + turn) * chord;
+        var m0 = Angles.Rotate(new Vector2(0, 1), h0) * chord;
+        var m1 = Angles.Rotate(new Vector2(0, 1), h0 + turn) * chord;
         float k2 = k * k, k3 = k2 * k;
         at = (2 * k3 - 3 * k2 + 1) * p0 + (k3 - 2 * k2 + k) * m0 + (-2 * k3 + 3 * k2) * p1 + (k3 - k2) * m1;
         return true;
