@@ -7,8 +7,7 @@ namespace LootRun.Demo;
 /// (dipping below zero, which plays it backwards), and a coin tick every few seconds.</summary>
 public sealed class DemoSound : Component, IFrameStep
 {
-    public const string EngineClip = "engine";
-        private const float TickEvery = 3f;
+    private const float TickEvery = 3f;
 
     private AudioSource? engine;
     private SoundClip? coin;
@@ -16,13 +15,13 @@ public sealed class DemoSound : Component, IFrameStep
 
     public static void AddTo(SceneObject van)
     {
-        var res = van.Runtime.Resources;
-        bool hasEngine = res.Exists("Sounds/" + EngineClip, ".wav"), hasCoin = van.Runtime.Has(SoundCatalogue.Coins);
+        var rt = van.Runtime;
+        bool hasEngine = rt.Has(SoundCatalogue.Engine), hasCoin = rt.Has(SoundCatalogue.Coins);
         if (!hasEngine && !hasCoin) return;
         var s = van.AddComponent<DemoSound>();
         if (hasEngine)
-            s.engine = van.AddComponent<AudioSource>(a => { a.Clip = res.LoadSound(EngineClip); a.Loop = true; a.Volume = 0.4f; });
-        if (hasCoin) s.coin = van.Runtime.Clip(SoundCatalogue.Coins);
+            s.engine = van.AddComponent<AudioSource>(a => { a.Clip = rt.Clip(SoundCatalogue.Engine); a.Loop = true; a.Volume = 0.4f; });
+        if (hasCoin) s.coin = rt.Clip(SoundCatalogue.Coins);
     }
 
     public void FrameStep()

@@ -48,12 +48,8 @@ public class DemoSceneTests
         TestPng.Write(content.File("Sprites/Van.png"), 45, 83);
         Directory.CreateDirectory(content.File("Sounds"));
         File.WriteAllBytes(content.File("Sounds/coins.wav"), new byte[] { 0 });
-        using var rt = new Runtime(content.Path);
         var audio = new SilentAudio();
-        rt.Audio = audio;
-        rt.RegisterScene(DemoScene.Name, DemoScene.Build);
-        rt.LoadSceneNow(DemoScene.Name);
-        for (int i = 0; i < 4 * 60; i++) rt.RunFrame(1f / 60f);
+        using var rt = PlayDemoFourSeconds(content, audio);
 
         var sprite = Assert.Single(rt.Drawables.Sprites);
         Assert.Equal("van", sprite.Object.Name);
@@ -62,5 +58,36 @@ public class DemoSceneTests
         Assert.NotNull(rt.Find("police")!.GetComponent<ShapeRenderer>());
         Assert.Empty(rt.AudioSources);   // no engine clip, so no hum
         Assert.Equal(1, audio.PlayCount("coins"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "engine_loop" }, true, 0)]
+    [InlineData(new[] { "engine_loop", "coins" }, true, 1)]
+    [InlineData(new[] { "coins" }, false, 1)]
+    public void DemoHumsWithTheGamesEngineLoopWhenItIsThere(string[] clips, bool hums, int coinTicks)
+    {
+        using var content = new TempDir();
+        Directory.CreateDirectory(content.File("Sounds"));
+        foreach (var c in clips) File.WriteAllBytes(content.File($"Sounds/{c}.wav"), new byte[] { 0 });
+        var audio = new SilentAudio();
+        using var rt = PlayDemoFourSeconds(content, audio);
+
+        if (hums)
+        {
+            var hum = Assert.Single(rt.AudioSources);
+            Assert.True(hum.Loop);
+            Assert.Equal("van", hum.Object.Name);
+        }
+        else Assert.Empty(rt.AudioSources);
+        Assert.Equal(coinTicks, audio.PlayCount("coins"));
+    }
+
+    private static Runtime PlayDemoFourSeconds(TempDir content, SilentAudio audio)
+    {
+        var rt = new Runtime(content.Path) { Audio = audio };
+        rt.RegisterScene(DemoScene.Name, DemoScene.Build);
+        rt.LoadSceneNow(DemoScene.Name);
+        for (int i = 0; i < 4 * 60; i++) rt.RunFrame(1f / 60f);
+        return rt;
     }
 }
