@@ -23,7 +23,7 @@ public static class Boot
     internal static Runtime Create(HostOptions options, TextWriter stderr, string? saveKeySetting)
     {
         var warnings = new List<string>();
-        string contentRoot = FindContent(warnings);
+        string contentRoot = options.ContentRoot ?? FindContent(warnings);
         IClock clock = options.ClockStart is { } start ? new SimulatedClock(start)
             : options.Headless ? new SimulatedClock()
             : new SystemClock();

@@ -13,6 +13,9 @@ public sealed class HostOptions
 
     public RunMode Mode { get; set; } = RunMode.Play;
     public string DataDir { get; set; } = "";
+    /// <summary>The content folder (art, sounds, level files) the run loads; null finds the one beside the
+    /// program. Set in code only: the suite plays levels of its own that the game's tuning leaves alone.</summary>
+    public string? ContentRoot { get; set; }
     /// <summary>The folder of settings.json; empty picks the OS's config folder.</summary>
     public string ConfigDir { get; set; } = "";
     /// <summary>Where settings.json is read (and, by a player's window, written).</summary>

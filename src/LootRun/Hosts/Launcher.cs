@@ -11,7 +11,11 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, contentRoot: null);
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/>, the game's runs and
+    /// replays loading the given content folder (null: the one beside the program).</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? contentRoot)
     {
         if (args.Count > 0 && args[0] == "balance") return Levels.BalanceCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "render-levels") return Levels.LevelSheet.Run(args.Skip(1).ToList(), stdout, stderr);
@@ -22,6 +26,7 @@ public static class Launcher
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
+        options.ContentRoot = contentRoot;
         if (options.Mode == RunMode.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
@@ -35,7 +40,7 @@ public static class Launcher
         if (options.Mode == RunMode.CheckLevels) return Boot.CheckLevels(options, stdout, stderr);
         if (options.Replay != null)
         {
-            try { options = Replays.ReplayStart.Options(options, new ResourceStore(ResourceStore.FindContentRoot()), stderr); }
+            try { options = Replays.ReplayStart.Options(options, new ResourceStore(options.ContentRoot ?? ResourceStore.FindContentRoot()), stderr); }
             catch (Exception e) when (e is Replays.ReplayFileException or ResourceNotFoundException)
             {
                 stderr.WriteLine("lootrun: " + e.Message);

@@ -94,6 +94,7 @@ public static class ReplayStart
             Chain = header.Chain,
             Offline = header.Offline,
             Replay = file,
+            ContentRoot = asked.ContentRoot,
             Readings = OutsideReadings.Replaying(header, tape, file),
         };
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LootRun.Engine;
 using LootRun.Hosts;
+using LootRun.Tests.Game.Levels;
 using LootRun.Tests.Host;
 using SaveLoadSystem;
 
@@ -14,6 +15,8 @@ public sealed partial class SoundRun : IDisposable
     public sealed record Played(string Clip, double GameTime, double WavTime, float Volume, float Heard, float Pitch, string What);
 
     private readonly TempDir dir = new();
+    // The suite's own level 1: when its robbery, siren and win come does not move with the game's tuning.
+    private readonly TempContent content = new(TempContent.SuiteLevels);
 
     /// <summary>Runs the game; <paramref name="save"/> writes save lines before it starts (line, value),
     /// <paramref name="eachFrame"/> may act after every frame. The autoplay run ends at a win or a loss;
@@ -43,7 +46,7 @@ public sealed partial class SoundRun : IDisposable
         var options = new HostOptions
         {
             Headless = true, Autoplay = true, DataDir = data, LogFile = log, ConfigDir = config,
-            AudioOut = Wav, AudioTrace = true, Frames = frames,
+            AudioOut = Wav, AudioTrace = true, Frames = frames, ContentRoot = content.Root,
         };
         using (var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null))
         {
@@ -94,5 +97,9 @@ public sealed partial class SoundRun : IDisposable
     [GeneratedRegex(@"^audio (?<t>[0-9.]+): (?<clip>\S+) volume (?<vol>[0-9.]+) heard (?<heard>[0-9.]+) pitch (?<pitch>-?[0-9.]+) (?<what>.+) \(wav (?<wav>[0-9.]+)\)$")]
     private static partial Regex TraceLine();
 
-    public void Dispose() => dir.Dispose();
+    public void Dispose()
+    {
+        dir.Dispose();
+        content.Dispose();
+    }
 }

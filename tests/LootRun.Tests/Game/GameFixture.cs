@@ -14,11 +14,13 @@ public sealed class GameFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public GameFixture(int level = 1, Action? prepareSave = null, bool offline = false)
+    /// <summary>Starts the scene at <paramref name="level"/>, loading <paramref name="contentRoot"/>
+    /// (null: the game's own content).</summary>
+    public GameFixture(int level = 1, Action? prepareSave = null, bool offline = false, string? contentRoot = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "lootrun-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Runtime = new Runtime(ResourceStore.FindContentRoot());
+        Runtime = new Runtime(contentRoot ?? ResourceStore.FindContentRoot());
         Runtime.Device.PersistentDataPath = DataDir;
         Runtime.Device.InternetReachable = !offline;
         GameSetup.Install(Runtime);

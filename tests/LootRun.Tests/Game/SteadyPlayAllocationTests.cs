@@ -1,9 +1,12 @@
 using LootRun.Autoplay;
+using LootRun.Tests.Game.Levels;
 
 namespace LootRun.Tests.Game;
 
 /// <summary>Steady play makes no garbage: the van driving, robbing and escaping, traffic coming and
-/// going, after the scene's first robbery has filled its pools (see <see cref="SteadyPlay"/>).</summary>
+/// going, after the scene's first robbery has filled its pools (see <see cref="SteadyPlay"/>). Played on
+/// the suite's own levels: a block without traffic (1), a street and the police behind the first shop
+/// (2), left turns (3).</summary>
 [Collection(LootRun.Tests.AllocationCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
@@ -13,7 +16,8 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(3)]
     public void AThousandFramesOfScriptedPlayAllocateNothing(int level)
     {
-        using var g = new GameFixture(level);
+        using var content = new TempContent(TempContent.SuiteLevels);
+        using var g = new GameFixture(level, contentRoot: content.Root);
         var player = new ScriptedPlayer(g.Runtime);
         g.Runtime.InputSource = player;
         var play = new SteadyPlay(g.Runtime, level, GameFixture.Dt);

@@ -2,6 +2,7 @@ using System.Globalization;
 using LootRun.Engine;
 using LootRun.Hosts;
 using LootRun.Replays;
+using LootRun.Tests.Game.Levels;
 using LootRun.Tests.Host;
 using static LootRun.Tests.Replays.ReplayRuns;
 
@@ -44,6 +45,8 @@ public class RecordAndReplayTests
     public void A_scripted_run_with_a_crash_a_second_chance_and_a_video_plays_again_to_the_same_end()
     {
         using var tmp = new TempDir();
+        // The suite's own level 2, whose street brings the crash on the same clocks however the game's is tuned.
+        using var content = new TempContent(TempContent.SuiteLevels);
         string file = tmp.File("reckless.lrun");
         RecklessPlayer? player = null;
         (Runtime Runtime, long Frames, int Checks)? run = null;
@@ -55,7 +58,7 @@ public class RecordAndReplayTests
             var options = new HostOptions
             {
                 Headless = true, DataDir = data, Record = file, ClockStart = new DateTime(2026, 2, 1, 9, 0, 0).AddMinutes(37 * k),
-                Frames = 20000, Input = (rt, _) => player = new RecklessPlayer(rt),
+                Frames = 20000, Input = (rt, _) => player = new RecklessPlayer(rt), ContentRoot = content.Root,
             };
             var host = (HeadlessHost)Launcher.CreateHost(options, TextWriter.Null);
             Assert.Equal(0, host.Run());
@@ -66,7 +69,7 @@ public class RecordAndReplayTests
         var recorded = run!.Value;
         var van = End(recorded.Runtime);
 
-        var (replay, options2) = ReplayHost(file);
+        var (replay, options2) = ReplayHost(file, content.Root);
         try
         {
             Assert.Equal(0, replay.Run());
@@ -93,9 +96,11 @@ public class RecordAndReplayTests
     public void A_recording_whose_input_is_changed_in_mid_run_stops_at_the_next_check()
     {
         using var tmp = new TempDir();
+        // The suite's own level 1, whose run still boosts after 25 s however the game's level 1 is tuned.
+        using var content = new TempContent(TempContent.SuiteLevels);
         string file = tmp.File("run.lrun"), data = tmp.File("data");
         Boot.NewSaveAt(data, 1);
-        var (code, _, err) = Launch("--headless", "--autoplay", "--data-dir", data, "--record", file);
+        var (code, _, err) = LaunchWith(content.Root, "--headless", "--autoplay", "--data-dir", data, "--record", file);
         Assert.True(code == 0, err);
         var (header, tape) = ReplayFile.Unpack(File.ReadAllBytes(file), file);
         // The first boost press after 25 s of play (held, the pointer still) is taken out: the van cruises on.
@@ -104,7 +109,7 @@ public class RecordAndReplayTests
         string changed = tmp.File("changed.lrun");
         File.WriteAllBytes(changed, ReplayFile.Pack(header, tape));
 
-        var (replayed, _, replayErr) = Launch("--headless", "--replay", changed);
+        var (replayed, _, replayErr) = LaunchWith(content.Root, "--headless", "--replay", changed);
 
         Assert.Equal(Launcher.ExitFailed, replayed);
         var m = System.Text.RegularExpressions.Regex.Match(replayErr, @"replay lost sync at (\d+\.\d) s: the state differs from the recording");
@@ -134,6 +139,23 @@ public class RecordAndReplayTests
         Assert.Equal(3, header.Level);
         Assert.Equal(save, header.Save);
         Assert.False(header.Window);
+    }
+
+    [Fact]
+    public void A_run_on_a_content_folder_of_its_own_plays_again_there_and_nowhere_else()
+    {
+        using var tmp = new TempDir();
+        using var content = new TempContent(TempContent.SuiteLevels);
+        string data = tmp.File("data"), file = tmp.File("run.lrun");
+        Boot.NewSaveAt(data, 1);
+        var (code, _, err) = LaunchWith(content.Root, "--headless", "--frames", "120", "--data-dir", data, "--record", file);
+        Assert.True(code == 0, err);
+
+        Assert.Equal(0, LaunchWith(content.Root, "--headless", "--replay", file).Code);
+        // The game's own level 1 is not the file it was recorded with.
+        var (mismatch, _, mismatchErr) = Launch("--headless", "--replay", file);
+        Assert.Equal(Launcher.ExitFailed, mismatch);
+        Assert.Contains("level 1's file differs from the one it was recorded with", mismatchErr);
     }
 
     [Fact]

@@ -8,11 +8,14 @@ namespace LootRun.Tests.Replays;
 /// <summary>Recording a run and playing it again, in this process, through the launcher or a host.</summary>
 internal static class ReplayRuns
 {
-    public static (int Code, string Out, string Err) Launch(params string[] args)
+    public static (int Code, string Out, string Err) Launch(params string[] args) => LaunchWith(null, args);
+
+    /// <summary>As <see cref="Launch"/>, the run loading the content folder given (null: the game's).</summary>
+    public static (int Code, string Out, string Err) LaunchWith(string? contentRoot, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Launcher.Run(args, stdout, stderr);
+        int code = Launcher.Run(args, stdout, stderr, contentRoot);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -24,10 +27,10 @@ internal static class ReplayRuns
     }
 
     /// <summary>A replay's host, set up as --headless --replay FILE sets it up; its options, for the clean-up.</summary>
-    public static (HeadlessHost Host, HostOptions Options) ReplayHost(string file)
+    public static (HeadlessHost Host, HostOptions Options) ReplayHost(string file, string? contentRoot = null)
     {
-        var asked = new HostOptions { Headless = true, Replay = file };
-        var options = ReplayStart.Options(asked, new ResourceStore(ResourceStore.FindContentRoot()), TextWriter.Null);
+        var asked = new HostOptions { Headless = true, Replay = file, ContentRoot = contentRoot };
+        var options = ReplayStart.Options(asked, new ResourceStore(contentRoot ?? ResourceStore.FindContentRoot()), TextWriter.Null);
         return ((HeadlessHost)Launcher.CreateHost(options, TextWriter.Null), options);
     }
 

@@ -2,10 +2,16 @@ namespace LootRun.Tests.Game.Levels;
 
 /// <summary>The one content fixture: a content folder of the game's own art, sounds and fonts (linked,
 /// not copied) with a Levels folder of its own, so a test can break, add or take out level files
-/// without touching the real ones.</summary>
+/// without touching the real ones. Its levels are copies of the game's, or of the suite's own.</summary>
 internal sealed class TempContent : IDisposable
 {
-    public TempContent()
+    /// <summary>The suite's own level files (1 to 3): runs that tests read frame by frame or count wins
+    /// of play these, so tuning the game's levels moves none of them.</summary>
+    public static string SuiteLevels => System.IO.Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
+
+    /// <summary>A content folder whose levels are copied from <paramref name="levelsFrom"/> (a folder of
+    /// Level*.txt files; null: the game's own).</summary>
+    public TempContent(string? levelsFrom = null)
     {
         string real = LootRun.Engine.ResourceStore.FindContentRoot();
         Directory.CreateDirectory(Root);
@@ -18,7 +24,7 @@ internal sealed class TempContent : IDisposable
             else File.CreateSymbolicLink(link, entry);
         }
         Directory.CreateDirectory(Levels);
-        foreach (string file in Directory.EnumerateFiles(System.IO.Path.Combine(real, "Levels"), "Level*.txt"))
+        foreach (string file in Directory.EnumerateFiles(levelsFrom ?? System.IO.Path.Combine(real, "Levels"), "Level*.txt"))
             File.Copy(file, System.IO.Path.Combine(Levels, System.IO.Path.GetFileName(file)));
     }
 
