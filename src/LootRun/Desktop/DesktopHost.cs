@@ -90,6 +90,7 @@ public sealed class DesktopHost : IHost
         var opening = Task.Factory.StartNew(() => new RaylibAudio(), TaskCreationOptions.LongRunning);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(size.Width, size.Height, Title);
+        DisplayCheck.Release();
         windowOpen = Raylib.IsWindowReady();
         if (windowOpen)
         {

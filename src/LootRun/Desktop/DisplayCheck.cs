@@ -4,11 +4,20 @@ namespace LootRun.Desktop;
 
 /// <summary>Asks, before the window library starts, whether it can reach a display. On Linux the window
 /// library talks to an X server and crashes inside its own start when there is none (no DISPLAY, or one
-/// that cannot be opened), so the game opens and closes a connection itself first.</summary>
+/// that cannot be opened), so the game opens a connection itself first.</summary>
+/// <remarks>A held connection stays open until the window library has its own (<see cref="Release"/>):
+/// an X server whose last client leaves resets itself (a virtual display in a test run or CI has no
+/// other client), and the window's own connection would wait some 20 ms for that reset.</remarks>
 internal static class DisplayCheck
 {
-    /// <summary>Why no window can open, or null when the display answers (or the platform is not X11).</summary>
-    public static string? Problem(string? display)
+    private static nint held;
+
+    /// <summary>Whether a checked connection is held open now.</summary>
+    public static bool Holding => Volatile.Read(ref held) != 0;
+
+    /// <summary>Why no window can open, or null when the display answers (or the platform is not X11).
+    /// With <paramref name="hold"/>, an answering display's connection is kept until <see cref="Release"/>.</summary>
+    public static string? Problem(string? display, bool hold = false)
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (string.IsNullOrEmpty(display)) return "no display is set (DISPLAY is empty)";
@@ -16,7 +25,7 @@ internal static class DisplayCheck
         {
             nint connection = XOpenDisplay(display);
             if (connection == 0) return $"the display '{display}' cannot be opened";
-            XCloseDisplay(connection);
+            if (!hold || Interlocked.CompareExchange(ref held, connection, 0) != 0) XCloseDisplay(connection);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -25,7 +34,14 @@ internal static class DisplayCheck
         }
     }
 
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static string? Problem(bool hold = false) => Problem(Environment.GetEnvironmentVariable("DISPLAY"), hold);
+
+    /// <summary>Closes the held connection, if any; call it once the window is open (or will not be).</summary>
+    public static void Release()
+    {
+        nint connection = Interlocked.Exchange(ref held, 0);
+        if (connection != 0) XCloseDisplay(connection);
+    }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string display);

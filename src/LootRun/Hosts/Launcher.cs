@@ -50,8 +50,9 @@ public static class Launcher
 
         if (options.Headless && options.Screenshot != null)
             stderr.WriteLine("lootrun: --screenshot needs the window; ignored with --headless");
-        // Without a display the window library would crash in its start, before it can say why.
-        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        // Without a display the window library would crash in its start, before it can say why. The
+        // check's connection is held until the window has its own (the host releases it).
+        if (!options.Headless && DisplayCheck.Problem(hold: true) is { } noDisplay)
         {
             stderr.WriteLine($"lootrun: cannot open a window: {noDisplay} (is a display available? --headless runs without one)");
             return ExitFailed;
@@ -74,6 +75,8 @@ public static class Launcher
         }
         finally
         {
+            // Released already once the window opened; this covers a start that failed before it.
+            if (!options.Headless) DisplayCheck.Release();
             Replays.ReplayStart.Clean(options);
         }
     }

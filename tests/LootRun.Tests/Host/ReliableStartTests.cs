@@ -150,5 +150,37 @@ public sealed class ReliableStartTests
     public void TheDisplayThatIsSet_PassesTheCheck()
     {
         Assert.Null(DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")));
+        Assert.False(DisplayCheck.Holding);
+    }
+
+    [DisplayFact]
+    public void AHeldCheck_KeepsItsConnectionUntilReleased()
+    {
+        // A server left with no client resets itself, and the window's start would wait for it.
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Assert.Null(DisplayCheck.Problem(display, hold: true));
+            Assert.True(DisplayCheck.Holding);
+            // A second check while one is held closes its own connection and keeps the first.
+            Assert.Null(DisplayCheck.Problem(display, hold: true));
+            Assert.True(DisplayCheck.Holding);
+            DisplayCheck.Release();
+            Assert.False(DisplayCheck.Holding);
+            DisplayCheck.Release();
+            Assert.False(DisplayCheck.Holding);
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+    }
+
+    [Fact]
+    public void AHeldCheckOfNoDisplay_HoldsNothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotNull(DisplayCheck.Problem(FreeDisplay(), hold: true));
+        Assert.False(DisplayCheck.Holding);
     }
 }
