@@ -80,7 +80,9 @@ public sealed class DesktopHost : IHost
         {
             var booted = boot();
             bootHooks = (SaveLoadSystem.SaveLoad.Log, SaveLoadSystem.SaveLoad.Warn);
-            // The faces' glyphs need no window either.
+            // The faces' glyphs and the scene's pictures need no window either: the first frame only
+            // uploads them. The pictures are decoded on a thread of their own, the join does not wait.
+            TextureCache.DecodeAhead(booted.Resources.LoadedSprites);
             Fonts.Prepare(booted.Resources.Root);
             return booted;
         }, TaskCreationOptions.LongRunning);
