@@ -63,10 +63,15 @@ public sealed class ResourceStore
         var (w, h) = ReadPngSize(file);
         s = new Sprite(Path.GetFileName(path), file, w, h);
         sprites[path] = s;
+        SpriteLoaded?.Invoke(s);
         return s;
     }
 
     public Sprite? TryLoadSprite(string path) => Exists(path, ".png") ? LoadSprite(path) : null;
+
+    /// <summary>Told of each sprite as it is first loaded, on the loading thread (a window's start
+    /// decodes their pictures ahead of the first draw).</summary>
+    public Action<Sprite>? SpriteLoaded { get; set; }
 
     /// <summary>The sprites loaded so far (a window uploads them all with a scene).</summary>
     public IEnumerable<Sprite> LoadedSprites => sprites.Values;

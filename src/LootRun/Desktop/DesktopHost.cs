@@ -81,8 +81,9 @@ public sealed class DesktopHost : IHost
             var booted = boot();
             bootHooks = (SaveLoadSystem.SaveLoad.Log, SaveLoadSystem.SaveLoad.Warn);
             // The faces' glyphs and the scene's pictures need no window either: the first frame only
-            // uploads them. The pictures are decoded on a thread of their own, the join does not wait.
-            TextureCache.DecodeAhead(booted.Resources.LoadedSprites);
+            // uploads them. The pictures are decoded on a thread of their own, the join does not wait,
+            // and those the first frame's build loads follow them there.
+            TextureCache.DecodeAhead(booted.Resources);
             Fonts.Prepare(booted.Resources.Root);
             return booted;
         }, TaskCreationOptions.LongRunning);
@@ -210,7 +211,11 @@ public sealed class DesktopHost : IHost
             }
             FramesRun++;
             // The start is over: what it compiled is kept for the next one.
-            if (FramesRun == 1) StartupProfile.End();
+            if (FramesRun == 1)
+            {
+                StartupProfile.End();
+                TextureCache.StopDecoding(Runtime.Resources);
+            }
             if (readings?.LostSync != null)
             {
                 stderr.WriteLine("lootrun: " + readings.LostSync);
@@ -342,6 +347,7 @@ public sealed class DesktopHost : IHost
         device = null;
         input?.Dispose();
         input = null;
+        if (runtime != null) TextureCache.StopDecoding(runtime.Resources);
         if (windowOpen)
         {
             TextureCache.UnloadAll();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using LootRun.Engine;
 
@@ -12,6 +13,9 @@ internal static class TextureCache
     private static readonly List<string> files = new();
     // Pictures handed to the decoder beside the opening window, freed with the textures if never drawn.
     private static readonly List<DecodedImage> ahead = new();
+    private static BlockingCollection<DecodedImage>? decoding;
+    // The first frame's build loads some thirty sprites within a few milliseconds of its painting.
+    private const int Decoders = 3;
 
     /// <summary>The image files uploaded so far, in upload order (the start-up benchmark loads the same).</summary>
     public static IReadOnlyList<string> Files => files;
@@ -33,22 +37,36 @@ internal static class TextureCache
         return t;
     }
 
-    /// <summary>Decodes the pictures of these sprites (those not up yet) on a thread of its own, which
-    /// needs no window, so that their first upload only copies pixels. Call it before the window's
-    /// thread draws any of them; the window's thread decodes any the decoder has not reached.</summary>
-    public static void DecodeAhead(IEnumerable<Sprite> sprites)
+    /// <summary>Decodes, on threads of their own that need no window, the pictures of the sprites loaded
+    /// so far and of each one loaded after, until <see cref="StopDecoding"/>: their first upload then
+    /// only copies pixels. Call it before the window's thread draws any of them (the window's thread
+    /// decodes any the decoder has not reached).</summary>
+    public static void DecodeAhead(ResourceStore resources)
     {
-        var batch = new List<DecodedImage>();
-        foreach (var sprite in sprites)
-        {
-            if (sprite.HostHandle != null) continue;
-            var pending = new DecodedImage(sprite);
-            sprite.HostHandle = pending;
-            batch.Add(pending);
-        }
-        if (batch.Count == 0) return;
-        lock (ahead) ahead.AddRange(batch);
-        new Thread(() => { foreach (var pending in batch) pending.Decode(); }) { IsBackground = true, Name = "image decoder" }.Start();
+        if (decoding != null) return;
+        var queue = new BlockingCollection<DecodedImage>();
+        decoding = queue;
+        foreach (var sprite in resources.LoadedSprites) Queue(sprite);
+        resources.SpriteLoaded = Queue;
+        for (int i = 0; i < Decoders; i++)
+            new Thread(() => { foreach (var pending in queue.GetConsumingEnumerable()) pending.Decode(); }) { IsBackground = true, Name = "image decoder" }.Start();
+    }
+
+    /// <summary>Decodes no more sprites loaded from now on; those handed over are still decoded.</summary>
+    public static void StopDecoding(ResourceStore resources)
+    {
+        if (resources.SpriteLoaded == Queue) resources.SpriteLoaded = null;
+        decoding?.CompleteAdding();
+        decoding = null;
+    }
+
+    private static void Queue(Sprite sprite)
+    {
+        if (sprite.HostHandle != null || decoding is not { } queue) return;
+        var pending = new DecodedImage(sprite);
+        sprite.HostHandle = pending;
+        lock (ahead) ahead.Add(pending);
+        queue.Add(pending);
     }
 
     /// <summary>Uploads every sprite loaded so far that is not up yet (a scene's build): the first

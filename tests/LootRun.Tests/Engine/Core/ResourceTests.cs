@@ -70,4 +70,24 @@ public sealed class ResourceTests
 
         Assert.Contains("bad.png", e.Message);
     }
+
+    [Fact]
+    public void EachSpriteIsToldOnceAtItsFirstLoad_AndNotForAFileThatFails()
+    {
+        using var d = new CoreDriver();
+        Host.TestPng.Write(Path.Combine(d.ContentRoot, "Sprites", "a.png"), 4, 2);
+        Host.TestPng.Write(Path.Combine(d.ContentRoot, "Sprites", "b.png"), 2, 2);
+        File.WriteAllText(Path.Combine(d.ContentRoot, "Sprites", "bad.png"), "not an image");
+        var res = d.Runtime.Resources;
+        var told = new List<Sprite>();
+        res.SpriteLoaded = told.Add;
+
+        var a = res.LoadSprite("Sprites/a");
+        res.LoadSprite("Sprites/a");
+        var b = res.TryLoadSprite("Sprites/b");
+        res.TryLoadSprite("Sprites/missing");
+        Assert.Throws<InvalidDataException>(() => res.LoadSprite("Sprites/bad"));
+
+        Assert.Equal(new[] { a, b! }, told);
+    }
 }
