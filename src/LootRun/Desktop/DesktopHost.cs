@@ -37,6 +37,8 @@ public sealed class DesktopHost : IHost
     // The save's log and stderr hooks as the boot, on its own thread, set them.
     private (Action<string>? Log, Action<string>? Warn)? bootHooks;
     private Runtime? runtime;
+    // The window's icons, decoded by the boot.
+    private WindowIcon.Pictures? icons;
 
     public DesktopHost(Runtime runtime, HostOptions options, TextWriter stderr) : this(() => runtime, options, stderr) { }
 
@@ -85,6 +87,7 @@ public sealed class DesktopHost : IHost
             // and those the first frame's build loads follow them there.
             TextureCache.DecodeAhead(booted.Resources);
             Fonts.Prepare(booted.Resources.Root);
+            icons = WindowIcon.Decode(booted.Resources.Root, booted.Log.Write);
             return booted;
         }, TaskCreationOptions.LongRunning);
         var size = PeekWindowSize(settingsFolder);
@@ -126,7 +129,8 @@ public sealed class DesktopHost : IHost
         Runtime.Preferences.HelpAllowed = !options.Autoplay;
         Fonts.Load(Runtime.Resources.Root, Runtime.Log.Write);
         Runtime.Ui.TextMeasure = new FontTextMeasure();
-        WindowIcon.Set(Runtime.Resources.Root, Runtime.Log.Write);
+        if (icons != null) WindowIcon.Set(icons);
+        else WindowIcon.Set(Runtime.Resources.Root, Runtime.Log.Write);
         settings.PlaceWindow();
 
         if (device.Problem != null) Runtime.Log.Write(device.Problem);

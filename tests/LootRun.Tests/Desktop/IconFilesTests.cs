@@ -76,4 +76,29 @@ public class IconFilesTests
             ["icp4"] = 16, ["icp5"] = 32, ["icp6"] = 64, ["ic07"] = 128, ["ic08"] = 256, ["ic09"] = 512,
         }, found);
     }
+
+    [Fact]
+    public void The_icons_decoded_before_the_window_are_rgba_pictures_and_a_missing_one_is_logged()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        using var tmp = new Host.TempDir();
+        string root = tmp.File("content");
+        Host.TestPng.Write(Path.Combine(root, "Icon", "Icon64.png"), 64, 64);
+        Host.TestPng.Write(Path.Combine(root, "Icon", "Icon256.png"), 256, 256);
+        var log = new List<string>();
+
+        var pictures = WindowIcon.Decode(root, log.Add);
+        try
+        {
+            Assert.Equal(2, pictures.Count);
+            Assert.Equal([(64, 64), (256, 256)], pictures.Images[..2].Select(i => (i.Width, i.Height)));
+            Assert.All(pictures.Images[..2], i => Assert.Equal(Raylib_cs.PixelFormat.UncompressedR8G8B8A8, i.Format));
+            var missing = Assert.Single(log);
+            Assert.Contains("Icon128.png", missing);
+        }
+        finally
+        {
+            for (int i = 0; i < pictures.Count; i++) Raylib_cs.Raylib.UnloadImage(pictures.Images[i]);
+        }
+    }
 }
