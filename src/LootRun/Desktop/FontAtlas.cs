@@ -27,6 +27,9 @@ internal sealed unsafe class FontAtlas
     public ReadOnlySpan<GlyphInfo> Glyphs => new(glyphs, GlyphCount);
     public ReadOnlySpan<Rectangle> Recs => new(recs, GlyphCount);
 
+    /// <summary>The packed glyphs as they will be uploaded (until <see cref="Upload"/>).</summary>
+    internal Image Atlas => atlas;
+
     /// <summary>The face at a glyph size, or null when the file cannot be read or is not a sound face.</summary>
     public static FontAtlas? Rasterise(string file, int size)
     {
@@ -48,6 +51,10 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        // Uploaded in the sprites' own format (32-bit colour, white where the library's is grey): the
+        // software renderer builds its drawing code for each texture format it meets, and a second
+        // format cost the first frame some 1.5 ms of that. The glyphs' own pictures stay as the library's.
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         return new FontAtlas(size, glyphs, recs, atlas);
     }
 

@@ -35,6 +35,40 @@ public class FontAtlasTests
         finally { Raylib.UnloadFont(own); }
     }
 
+    [Fact]
+    public unsafe void APreparedAtlasIsTheLibrarysInColourForm_WhiteWithTheSameCoverage()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf");
+        const int size = 64, glyphCount = 95, padding = 4;
+        var prepared = FontAtlas.Rasterise(file, size);
+        Assert.NotNull(prepared);
+        var data = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data) glyphs = Raylib.LoadFontData(bytes, data.Length, size, null, glyphCount, FontType.Default);
+        Rectangle* recs = null;
+        var own = Raylib.GenImageFontAtlas(glyphs, &recs, glyphCount, size, padding, 0);
+        try
+        {
+            var mine = prepared.Atlas;
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, own.Format);
+            Assert.Equal((PixelFormat.UncompressedR8G8B8A8, own.Width, own.Height), (mine.Format, mine.Width, mine.Height));
+            byte* grey = (byte*)own.Data, rgba = (byte*)mine.Data;
+            int differing = 0;
+            for (int p = 0; p < own.Width * own.Height; p++)
+            {
+                byte g = grey[2 * p], a = grey[2 * p + 1];
+                if (rgba[4 * p] != g || rgba[4 * p + 1] != g || rgba[4 * p + 2] != g || rgba[4 * p + 3] != a) differing++;
+            }
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            Raylib.UnloadImage(own);
+            Raylib.UnloadFontData(glyphs, glyphCount);
+            Raylib.MemFree(recs);
+        }
+    }
+
     private static byte[] Shipped(string face) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", face));
 
     // The rasteriser reads wherever a file's offsets point: each of these, handed to it, read past the end
