@@ -4,12 +4,12 @@ using LootRun.Options;
 namespace LootRun.Bench;
 
 /// <summary>The bench's command line, read by the game's option parser: one mode, then that mode's words
-/// in order (`--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--play-alloc [LEVEL] [WINS]`, `--startup [lootrun.dll]`,
+/// in order (`--levels [LEVEL ...]`, `--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--play-alloc [LEVEL] [WINS]`, `--startup [lootrun.dll]`,
 /// `--bare-window LIST`).
 /// Anything else goes to BenchmarkDotNet.</summary>
 internal sealed class BenchOptions
 {
-    public const string Usage = "Usage: LootRun.Bench --quick | --levels | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto] | --play-alloc [LEVEL] [WINS]"
+    public const string Usage = "Usage: LootRun.Bench --quick | --levels [LEVEL ...] | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto] | --play-alloc [LEVEL] [WINS]"
         + " | --startup [lootrun.dll] | --bare-window LIST | BenchmarkDotNet's options";
 
     public string Mode => modes.Count > 0 ? modes[0] : "";
@@ -17,6 +17,9 @@ internal sealed class BenchOptions
     public float Dt { get; private set; } = 1f / 60f;
     public int Level { get; private set; } = 1;
     public bool Auto { get; private set; }
+    /// <summary>The levels `--levels` measures: all of them unless some are named.</summary>
+    public IReadOnlyList<int> Levels => levels.Count > 0 ? levels : Enumerable.Range(CommandLine.FirstLevel, CommandLine.LastLevel - CommandLine.FirstLevel + 1).ToList();
+    private readonly List<int> levels = new();
     public int Wins { get; private set; } = 1;
     public string? File { get; private set; }
     private readonly List<string> modes = new();
@@ -47,6 +50,7 @@ internal sealed class BenchOptions
         if (modes.Count != 1) return "one mode at a time: " + string.Join(", ", modes);
         return Mode switch
         {
+            "--levels" => LevelWords(),
             "--trace" => Words(2)
                 ?? Word(0, w => NumberText.TryWhole(w, NumberRange.Positive, out int n) ? Set(() => Frames = n) : $"FRAMES needs a whole number of at least 1, not '{w}'")
                 ?? Word(1, w => NumberText.TryFinite(w, new NumberRange(0, CommandLine.MaxDt, MinOpen: true), out float s) ? Set(() => Dt = s) : $"DT needs seconds with 0 < dt <= 0.1, not '{w}'"),
@@ -60,6 +64,16 @@ internal sealed class BenchOptions
             "--bare-window" => Words(1) ?? (words.Count == 0 ? "--bare-window needs the list of textures" : Set(() => File = words[0])),
             _ => Words(0),
         };
+    }
+
+    private string? LevelWords()
+    {
+        foreach (var w in words)
+        {
+            if (!NumberText.TryWhole(w, CommandLine.LevelNumbers, out int n)) return $"'{w}' is not a level number from {CommandLine.FirstLevel} to {CommandLine.LastLevel}";
+            if (!levels.Contains(n)) levels.Add(n);
+        }
+        return null;
     }
 
     private string? Words(int most) => words.Count > most ? $"{Mode} takes at most {most} word(s), not '{words[most]}'" : null;

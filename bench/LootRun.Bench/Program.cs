@@ -17,7 +17,7 @@ if (options == null)
 return options.Mode switch
 {
     "--quick" => QuickRun.Run(),
-    "--levels" => LevelBenchmark.Run(),
+    "--levels" => LevelBenchmark.Run(options.Levels),
     "--alloc" => AllocationProbe.Run(options.Level, options.Auto ? Player.Autoplay : Player.Scripted),
     "--play-alloc" => PlayProbe.Run(options.Level, options.Wins),
     "--startup" => StartupBenchmark.Run(options.File),

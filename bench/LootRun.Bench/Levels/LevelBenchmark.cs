@@ -25,7 +25,6 @@ internal static class LevelBenchmark
     private const int PanelFrames = 120;
     private const int HeadlessFrames = 3000;
     private const int StressCars = 200;
-    private const int Levels = 30;
 
     private sealed class Row
     {
@@ -46,16 +45,17 @@ internal static class LevelBenchmark
         public void Add(double ms) { Sum += ms; N++; }
     }
 
-    public static int Run()
+    /// <summary>Measures the given levels (the bench's last line is over them) and then the stress.</summary>
+    public static int Run(IReadOnlyList<int> levels)
     {
         var total = Stopwatch.StartNew();
         bool window = OpenWindow();
         // One unmeasured pass first: the runtime optimises the frame's code in the background some
         // seconds into a run, so the first level measured would otherwise be partly played by code
         // not yet optimised (its logic read twice the others').
-        if (window) WindowPass(new Row(), 1, stress: false);
+        if (window) WindowPass(new Row(), levels[0], stress: false);
         var rows = new List<Row>();
-        for (int level = 1; level <= Levels; level++)
+        foreach (int level in levels)
         {
             var row = new Row { Name = "level " + level };
             if (window) WindowPass(row, level, stress: false);
@@ -151,6 +151,7 @@ internal static class LevelBenchmark
             {
                 row.Game.Add(cpu + (all - end));
                 row.GameLogic.Add(logic + (all - end));
+                if (Environment.GetEnvironmentVariable("BENCH_WORST") == "1" && logic + (all - end) > 0.2) Console.WriteLine($"DBG {row.Name} f{f} sf{rt.SceneFrames} scenes{rt.ScenesBuilt - scenes} logic {logic:0.000} end {all - end:0.000} steps {run.Steps.Count - steps} bodies {rt.Physics.World.BodyList.Count} proxies {rt.Physics.World.ProxyCount}");
                 row.GameFlush.Add(flush - cpu);
                 row.GameEnd.Add(end - flush);
                 row.Traffic.Add(CountCars(rt));

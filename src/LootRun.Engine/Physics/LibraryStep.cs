@@ -90,7 +90,13 @@ internal sealed class LibraryStep
     }
 
     /// <summary>Does what <c>world.Step(dt)</c> does to the world, its bodies and its contacts.</summary>
-    public void Run(World world, float dt)
+    public void Run(World world, float dt) => Run(world, dt, forcesClear: false);
+
+    /// <summary>Does what <c>world.Step(0)</c> does, right after a step of the same world (which left
+    /// every force cleared, so this one clears none again).</summary>
+    public void RunContactPass(World world) => Run(world, 0f, forcesClear: true);
+
+    private void Run(World world, float dt, bool forcesClear)
     {
         if (!Bound || world.IsLocked || hasNewFixture!(world) || world.ControllerList.Count > 0 || Settings.ContinuousPhysics
             || SwitchedOff())
@@ -106,7 +112,7 @@ internal sealed class LibraryStep
         {
             collide!(world.ContactManager);
             if (stepComplete!(world) && dt > 0f) solve!(world, dt, invDt, dtRatio);
-            world.ClearForces();
+            if (!forcesClear) world.ClearForces();
         }
         finally
         {

@@ -159,7 +159,7 @@ public sealed class PhysicsWorld : IDisposable
         LibraryStep.Default.Run(World, dt);
         // Contacts found at the end of the step are only evaluated by the next collision pass;
         // run that pass now so begin events belong to the step in which the shapes met.
-        LibraryStep.Default.Run(World, 0f);
+        LibraryStep.Default.RunContactPass(World);
         Syncing = true;
         try
         {

@@ -255,12 +255,22 @@ public sealed class SceneObject
             parent.KnowWorld();
             var p = parent.worldPosition;
             var s = parent.worldScale;
-            var xy = Angles.Rotate(new Vector2(localPosition.X * s.X, localPosition.Y * s.Y), parent.worldRotation);
-            worldPosition = new Vector3(p.X + xy.X, p.Y + xy.Y, p.Z + localPosition.Z * s.Z);
+            worldPosition = new Vector3(Placed(p, s, parent.worldRotation), p.Z + localPosition.Z * s.Z);
             worldRotation = Angles.Normalize(parent.worldRotation + localRotation);
             worldScale = s * localScale;
         }
         worldKnown = true;
+    }
+
+    // Where the local x and y land under the parent's pose. A child at its parent's place (a shadow, an
+    // effect, a light) lands there without the turn: rotated, its zero offset is a zero of either sign,
+    // and a parent's x or y that is not zero stays what it is when one is added; other cases are turned.
+    private Vector2 Placed(Vector3 p, Vector3 s, float rotation)
+    {
+        float x = localPosition.X * s.X, y = localPosition.Y * s.Y;
+        if (x == 0 && y == 0 && p.X != 0 && p.Y != 0 && float.IsFinite(rotation)) return new Vector2(p.X, p.Y);
+        var xy = Angles.Rotate(new Vector2(x, y), rotation);
+        return new Vector2(p.X + xy.X, p.Y + xy.Y);
     }
 
     /// <summary>The pose or the parent changed: this object's and its subtree's world poses are
@@ -310,6 +320,8 @@ public sealed class SceneObject
     /// listeners do only what a write would still change, so bodies are not moved to where they are.</summary>
     private void TransformRewritten()
     {
+        // Bodies copied back after a step: the only listeners (bodies, colliders) ignore those writes.
+        if (Runtime.Physics.Syncing) return;
         if (transformListeners != null)
             for (int i = 0; i < transformListeners.Count; i++) transformListeners[i].OnTransformRewritten();
         for (int i = 0; i < children.Count; i++) children[i].TransformRewritten();
@@ -318,7 +330,7 @@ public sealed class SceneObject
     private void TransformWritten()
     {
         ForgetWorld();
-        NotifyWritten();
+        if (!Runtime.Physics.Syncing) NotifyWritten();
     }
 
     private void NotifyWritten()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LootRun.Engine;
 using LootRun.Game.Flow;
 using LootRun.Game.Player;
@@ -38,10 +39,20 @@ public sealed class AutoPlayer : IInputSource
     private Vector2 Follow(SceneObject obj, Vector2 pos)
     {
         var o = new ObjectRef(obj);
+        ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, o, out bool seen);
+        return Follow(ref t, seen, pos);
+    }
+
+    // The van is looked at every frame: its track is kept beside the cars', not looked up among them.
+    private Track vanTrack;
+    private bool vanSeen;
+
+    private Vector2 Follow(ref Track t, bool seen, Vector2 pos)
+    {
         double now = rt.Time.Elapsed;
-        if (!tracks.TryGetValue(o, out var t))
+        if (!seen)
         {
-            tracks[o] = new Track { RefPos = pos, RefTime = now };
+            t = new Track { RefPos = pos, RefTime = now };
             return Vector2.Zero;
         }
         if (now - t.RefTime >= TrackWindow)
@@ -49,11 +60,11 @@ public sealed class AutoPlayer : IInputSource
             t.Velocity = (pos - t.RefPos) / (float)(now - t.RefTime);
             t.RefPos = pos;
             t.RefTime = now;
-            tracks[o] = t;
         }
         return t.Velocity;
     }
     private readonly List<(Vector2 pos, Vector2 vel)> traffic = new(32);
+    private readonly List<(Vector2 pos, Vector2 vel)> near = new(32);
     private Vector2 tapAt;
     private int tapPhase;
     private Intent tapIntent;
@@ -193,6 +204,7 @@ public sealed class AutoPlayer : IInputSource
     private void NewScene()
     {
         tracks.Clear();
+        vanSeen = false;
         lastRobbed = null;
         lastRobbedAt = -100;
         wasRobbing = wasHit = false;
@@ -203,7 +215,8 @@ public sealed class AutoPlayer : IInputSource
     private void Observe(GameController van)
     {
         var p = van.Object.Position2;
-        vanSpeed = Follow(van.Object, p).Length();
+        vanSpeed = Follow(ref vanTrack, vanSeen, p).Length();
+        vanSeen = true;
         if (van.robbing && !wasRobbing)
         {
             robberies++;
@@ -290,6 +303,11 @@ public sealed class AutoPlayer : IInputSource
     {
         if (traffic.Count == 0) return wanted;
         var p = vanObject.Position2;
+        // Cars more than 20 away are left out of every plan's look ahead.
+        near.Clear();
+        foreach (var car in traffic)
+            if (!(Vector2.DistanceSquared(car.pos, p) > 400)) near.Add(car);
+        if (near.Count == 0) return wanted;
         var dir = vanObject.Up;
         const int never = Plans;
         float bestDistance = -1;
@@ -314,19 +332,23 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Streets where traffic has been seen to run, remembered as lines across the map.</summary>
     private readonly HashSet<(bool alongY, int at)> streets = new(64, EqualityComparer<(bool alongY, int at)>.Default);
+    // The same streets in the order they were first seen, read every frame (a set's walk costs more).
+    private readonly List<(bool alongY, int at)> streetList = new(64);
 
     private void Remember(Vector2 pos, Vector2 vel)
     {
         bool alongY = MathF.Abs(vel.Y) > MathF.Abs(vel.X);
-        streets.Add((alongY, (int)MathF.Round(alongY ? pos.X : pos.Y)));
+        var street = (alongY, (int)MathF.Round(alongY ? pos.X : pos.Y));
+        if (streets.Add(street)) streetList.Add(street);
     }
 
     /// <summary>How far ahead the van's lane crosses a street it has seen traffic on.</summary>
     private float StreetAhead(Vector2 p, Vector2 dir)
     {
         float best = float.MaxValue;
-        foreach (var (alongY, at) in streets)
+        for (int i = 0; i < streetList.Count; i++)
         {
+            var (alongY, at) = streetList[i];
             // A street along y crosses a van driving along x, and the other way round.
             if (alongY == MathF.Abs(dir.Y) > 0.5f) continue;
             float ahead = alongY ? (at - p.X) * MathF.Sign(dir.X) : (at - p.Y) * MathF.Sign(dir.Y);
@@ -342,11 +364,12 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
-    /// <summary>How close the van comes to any car on screen in the next 3 s if it cruises until
-    /// boostAt seconds from now and boosts from then on.</summary>
+    /// <summary>How close the van comes to any car on screen within 20 of it in the next 3 s if it
+    /// cruises until boostAt seconds from now and boosts from then on.</summary>
     private float Closest(Vector2 p, Vector2 dir, float boostAt)
     {
-        float v = vanSpeed, s = 0, best = float.MaxValue;
+        // The nearest is found by squared distance: the root of the least is the least of the roots.
+        float v = vanSpeed, s = 0, best = float.PositiveInfinity;
         float boostSpeed = fillNow > 0 ? 15f : 10f;
         const float dt = 0.05f;
         for (float t = 0; t <= 3f; t += dt)
@@ -358,14 +381,14 @@ public sealed class AutoPlayer : IInputSource
             v = v < target ? MathF.Min(target, v + push * dt) : MathF.Max(target, v - push * dt);
             s += v * dt;
             var at = p + dir * s;
-            foreach (var (pos, vel) in traffic)
+            for (int i = 0; i < near.Count; i++)
             {
-                if (Vector2.DistanceSquared(pos, p) > 400) continue;
-                float d = Vector2.Distance(at, pos + vel * t);
+                var (pos, vel) = near[i];
+                float d = Vector2.DistanceSquared(at, pos + vel * t);
                 if (d < best) best = d;
             }
         }
-        return best;
+        return float.IsPositiveInfinity(best) ? float.MaxValue : MathF.Sqrt(best);
     }
 
     private SceneObject? MarkerAhead(Vector2 p, Vector2 dir, out float ahead)
