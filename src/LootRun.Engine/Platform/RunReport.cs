@@ -62,6 +62,10 @@ public sealed class RunReport
 
     private int IndexOf(string key)
     {
+        // Keys are mostly the same literals set again and again (a player's report every few frames):
+        // the same string is found by reference before any text is compared.
+        for (int i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].Key, key)) return i;
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].Key == key) return i;
         return -1;

@@ -48,6 +48,28 @@ public sealed class TransformTests
         NearAngle(30, child.LocalRotation);
     }
 
+    // A child at its parent's place reads the parent's x and y bit for bit, as turning its zero
+    // offset and adding it gives them: a parent's -0 comes back as +0 when the turned zero is +0.
+    [Theory]
+    [InlineData(1.5f, -2.25f, 90f, 0f, 0f, 1.5f, -2.25f)]
+    [InlineData(-3f, 7f, 33f, -0f, 0f, -3f, 7f)]
+    [InlineData(-0f, 3f, 180f, 0f, 0f, 0f, 3f)]
+    [InlineData(-0f, 3f, 0f, -0f, 0f, -0f, 3f)]
+    [InlineData(4f, 5f, 30f, 0f, 1e-30f, 4f, 5f)]
+    public void AChildAtItsParentsPlace_ReadsItsParentsXAndY(float parentX, float parentY, float parentRotation,
+        float localX, float localY, float x, float y)
+    {
+        using var d = new CoreDriver();
+        var parent = d.Runtime.CreateObject("parent");
+        parent.LocalPosition = new Vector3(parentX, parentY, 0);
+        parent.LocalRotation = parentRotation;
+        var child = d.Runtime.CreateObject("child", parent);
+        child.LocalPosition = new Vector3(localX, localY, 1);
+        Assert.Equal(BitConverter.SingleToInt32Bits(x), BitConverter.SingleToInt32Bits(child.Position.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(y), BitConverter.SingleToInt32Bits(child.Position.Y));
+        Assert.Equal(1f, child.Position.Z);
+    }
+
     [Theory]
     [InlineData(-90f, 270f)]
     [InlineData(360f, 0f)]

@@ -95,6 +95,35 @@ public sealed class LibraryStepTests
     }
 
     [Fact]
+    public void TheContactPassRightAfterAStep_LeavesTheWorldAsTheLibrarysStepOfNoTime()
+    {
+        Assert.True(LibraryStep.Default.Bound, "the library's step could not be bound");
+        var library = new Rig();
+        var bound = new Rig();
+        for (int step = 0; step < 240; step++)
+        {
+            foreach (var rig in new[] { library, bound })
+            {
+                // Pushes before the step, as the game's fixed steps push: the step clears them, and
+                // the pass after it has none left to clear.
+                rig.Bodies[3].ApplyForce(new AVector2(0, step % 2 == 0 ? 40f : -10f));
+                rig.Bodies[6].ApplyForce(new AVector2(0, 30f));
+                if (rig == library) rig.World.Step(0.02f);
+                else LibraryStep.Default.Run(rig.World, 0.02f);
+                // Between them only what the game does there: a body copied back or teleported, and
+                // once a shape added (that pass is the library's own, which finds its contacts).
+                if (step % 7 == 3) rig.Bodies[4].SetTransform(rig.Bodies[4].Position + new AVector2(0.05f, 0), rig.Bodies[4].Rotation);
+                if (step == 100) rig.Bodies[0].CreateFixture(new CircleShape(3f, 1f)).IsSensor = true;
+                if (rig == library) rig.World.Step(0f);
+                else LibraryStep.Default.RunContactPass(rig.World);
+            }
+            Assert.Equal(library.State(), bound.State());
+        }
+        Assert.Contains(library.Events, e => e.StartsWith("begin", StringComparison.Ordinal));
+        Assert.Contains(library.Events, e => e.StartsWith("end", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheLibrarysStep_ReadFromItsCode_WarmStartsAndClearsForcesAlways()
     {
         var settings = LibraryStepSettings.Read();
