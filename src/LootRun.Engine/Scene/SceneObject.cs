@@ -322,10 +322,14 @@ public sealed class SceneObject
     private void TransformRewritten()
     {
         // Bodies copied back after a step: the only listeners (bodies, colliders) ignore those writes.
-        if (Runtime.Physics.Syncing) return;
+        if (!Runtime.Physics.Syncing) NotifyRewritten();
+    }
+
+    private void NotifyRewritten()
+    {
         if (transformListeners != null)
             for (int i = 0; i < transformListeners.Count; i++) transformListeners[i].OnTransformRewritten();
-        for (int i = 0; i < children.Count; i++) children[i].TransformRewritten();
+        for (int i = 0; i < children.Count; i++) children[i].NotifyRewritten();
     }
 
     private void TransformWritten()
