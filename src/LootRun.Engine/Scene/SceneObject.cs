@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace LootRun.Engine;
@@ -370,22 +369,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        // Most lookups name a sealed component type, whose instances all have exactly that type: a
-        // compare of types, not a type test per component (which shared generic code makes a call).
-        if (SealedType<T>.Type is { } exact)
-        {
-            for (int i = 0; i < components.Count; i++)
-                if (components[i].GetType() == exact && !components[i].Removed) return Unsafe.As<T>(components[i]);
-            return null;
-        }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].Removed) return t;
         return null;
-    }
-
-    private static class SealedType<T>
-    {
-        public static readonly Type? Type = typeof(T).IsSealed && !typeof(T).IsValueType ? typeof(T) : null;
     }
 
     /// <summary>The component on this object, or throws naming the object (a template's missing part).</summary>
