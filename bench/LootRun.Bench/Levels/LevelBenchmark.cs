@@ -31,6 +31,9 @@ internal static class LevelBenchmark
         public string Name = "";
         public Stats Game, GameLogic, Bare, BarePhysics, GameFlush, GameEnd, BareFlush, BareEnd, Traffic;
         public double Ratio => Bare.Mean > 0 ? Game.Mean / Bare.Mean : double.NaN;
+        /// <summary>The ratio of whole frames: the renderer's flush and EndDrawing counted on both sides.</summary>
+        public double WholeRatio => Bare.Mean > 0
+            ? (Game.Mean + GameFlush.Mean + GameEnd.Mean) / (Bare.Mean + BareFlush.Mean + BareEnd.Mean) : double.NaN;
         public long Bytes, AllocFrames, Frames, TableBytes;
         public int Robberies, Wins;
         public double Sim60 = double.NaN, Sim10 = double.NaN;
@@ -69,15 +72,20 @@ internal static class LevelBenchmark
             var stress = new Row { Name = $"level 2, {StressCars} cars" };
             WindowPass(stress, 2, stress: true);
             rows.Add(stress);
-            Fonts.Unload();
-            TextureCache.UnloadAll();
-            Raylib.CloseWindow();
         }
+        if (window) CloseWindow();
         Print(rows, window, total.Elapsed.TotalSeconds);
         return 0;
     }
 
-    private static bool OpenWindow()
+    internal static void CloseWindow()
+    {
+        Fonts.Unload();
+        TextureCache.UnloadAll();
+        Raylib.CloseWindow();
+    }
+
+    internal static bool OpenWindow()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -295,6 +303,10 @@ internal static class LevelBenchmark
         long bytes = levels.Sum(r => r.Bytes), frames = levels.Sum(r => r.Frames), tables = levels.Sum(r => r.TableBytes);
         int robberies = levels.Sum(r => r.Robberies), wins = levels.Sum(r => r.Wins);
         double headless = rows.SelectMany(r => new[] { r.Sim60, r.Sim10 }).Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min();
+        var timedLevels = levels.Where(r => r.Game.N > 0).ToList();
+        if (timedLevels.Count > 0)
+            Console.WriteLine(string.Create(inv,
+                $"(with the flush and EndDrawing on both sides: ratios {timedLevels.Min(r => r.WholeRatio):0.000} to {timedLevels.Max(r => r.WholeRatio):0.000}; before the flush: {timedLevels.Min(r => r.Ratio):0.00} to {worst:0.00})"));
         Console.WriteLine(string.Create(inv, $"({seconds:0} s; the runtime's own cast-cache tables, {tables} bytes, are counted apart)"));
         Console.WriteLine(string.Create(inv,
             $"levels: worst ratio {worst:0.00} over {levels.Count} levels, allocated {bytes} bytes in {frames} frames ({robberies} robberies, {wins} wins), headless {headless:0.00} of bare"));
