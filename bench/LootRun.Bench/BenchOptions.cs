@@ -4,12 +4,12 @@ using LootRun.Options;
 namespace LootRun.Bench;
 
 /// <summary>The bench's command line, read by the game's option parser: one mode, then that mode's words
-/// in order (`--levels [LEVEL ...]`, `--shots FOLDER [LEVEL ...]`, `--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--play-alloc [LEVEL] [WINS]`, `--startup [lootrun.dll]`,
+/// in order (`--levels [LEVEL ...]`, `--shots FOLDER [LEVEL ...]`, `--paint [LEVEL ...]`, `--trace [FRAMES] [DT]`, `--alloc [LEVEL] [auto]`, `--play-alloc [LEVEL] [WINS]`, `--startup [lootrun.dll]`,
 /// `--bare-window LIST`).
 /// Anything else goes to BenchmarkDotNet.</summary>
 internal sealed class BenchOptions
 {
-    public const string Usage = "Usage: LootRun.Bench --quick | --levels [LEVEL ...] | --shots FOLDER [LEVEL ...] | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto] | --play-alloc [LEVEL] [WINS]"
+    public const string Usage = "Usage: LootRun.Bench --quick | --levels [LEVEL ...] | --shots FOLDER [LEVEL ...] | --paint [LEVEL ...] | --trace [FRAMES] [DT] | --alloc [LEVEL] [auto] | --play-alloc [LEVEL] [WINS]"
         + " | --startup [lootrun.dll] | --bare-window LIST | BenchmarkDotNet's options";
 
     public string Mode => modes.Count > 0 ? modes[0] : "";
@@ -29,6 +29,7 @@ internal sealed class BenchOptions
         .Flag("--quick", "time and bytes per frame of the bench scene", o => o.modes.Add("--quick"))
         .Flag("--levels", "every level against the bare libraries, and the allocations of its play", o => o.modes.Add("--levels"))
         .Flag("--shots", "the window's picture at set frames of some levels, as PNG files", o => o.modes.Add("--shots"))
+        .Flag("--paint", "the painters alone against the replay of their draws, frame by frame", o => o.modes.Add("--paint"))
         .Flag("--trace", "a step-for-step fingerprint of autoplay and scripted runs", o => o.modes.Add("--trace"))
         .Flag("--alloc", "the frames of steady play that allocate", o => o.modes.Add("--alloc"))
         .Flag("--play-alloc", "the frames of whole play that allocate, to the win and into the next level", o => o.modes.Add("--play-alloc"))
@@ -36,7 +37,7 @@ internal sealed class BenchOptions
         .Flag("--bare-window", "the bare side of --startup", o => o.modes.Add("--bare-window"))
         .Positional("WORD ...", (w, o) => { o.words.Add(w); return null; });
 
-    public static bool IsMode(string word) => word is "--quick" or "--levels" or "--shots" or "--trace" or "--alloc" or "--play-alloc" or "--startup" or "--bare-window";
+    public static bool IsMode(string word) => word is "--quick" or "--levels" or "--shots" or "--paint" or "--trace" or "--alloc" or "--play-alloc" or "--startup" or "--bare-window";
 
     /// <summary>The options, or null with error set to one line. args[0] is a mode (<see cref="IsMode"/>).</summary>
     public static BenchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,7 +52,7 @@ internal sealed class BenchOptions
         if (modes.Count != 1) return "one mode at a time: " + string.Join(", ", modes);
         return Mode switch
         {
-            "--levels" => LevelWords(0),
+            "--levels" or "--paint" => LevelWords(0),
             "--shots" => words.Count == 0 ? "--shots needs a folder" : Set(() => File = words[0]) ?? LevelWords(1),
             "--trace" => Words(2)
                 ?? Word(0, w => NumberText.TryWhole(w, NumberRange.Positive, out int n) ? Set(() => Frames = n) : $"FRAMES needs a whole number of at least 1, not '{w}'")

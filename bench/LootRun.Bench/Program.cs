@@ -19,6 +19,7 @@ return options.Mode switch
     "--quick" => QuickRun.Run(),
     "--levels" => LevelBenchmark.Run(options.Levels),
     "--shots" => FrameShots.Run(options.File!, options.Levels),
+    "--paint" => PaintCost.Run(options.Levels),
     "--alloc" => AllocationProbe.Run(options.Level, options.Auto ? Player.Autoplay : Player.Scripted),
     "--play-alloc" => PlayProbe.Run(options.Level, options.Wins),
     "--startup" => StartupBenchmark.Run(options.File),

@@ -78,6 +78,11 @@ public sealed class SceneObject
     public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
+    public int ComponentCount => components.Count;
+
+    /// <summary>What the host's painter keeps with a UI object (the components it reads, its text's
+    /// layout), read every frame without a lookup; the engine never reads it.</summary>
+    public object? HostHandle { get; set; }
 
     // ----- activation -----
 

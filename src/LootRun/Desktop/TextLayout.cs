@@ -1,15 +1,13 @@
-using System.Runtime.CompilerServices;
 using LootRun.Engine;
 
 namespace LootRun.Desktop;
 
 /// <summary>A UI text's lines (each one's width, and its UTF-8 bytes for the library), worked out when
 /// the text, its size, its wrap width or the font changes and kept otherwise: an outlined label is
-/// drawn five times a frame, and measuring and encoding are what cost.</summary>
+/// drawn five times a frame, and measuring and encoding are what cost. Kept with the text's object's
+/// parts (<see cref="UiParts.Layout"/>).</summary>
 internal sealed class TextLayout
 {
-    private static readonly ConditionalWeakTable<Text, TextLayout> Layouts = new();
-
     private string? value;
     private float size = -1, maxWidth;
     private bool bold;
@@ -25,26 +23,20 @@ internal sealed class TextLayout
     /// <summary>The line's UTF-8 bytes, ended by a zero byte that the span leaves out.</summary>
     public ReadOnlySpan<byte> Utf8(int line) => bytes.AsSpan(byteStarts[line], byteLengths[line]);
 
-    /// <summary>Makes the text's layout ahead of its first draw, with room for a few lines of some
+    /// <summary>A layout made ahead of its text's first draw, with room for a few lines of some
     /// length (a scene's build: a label first shown in play then makes nothing).</summary>
-    public static void Reserve(Text text)
+    public static TextLayout Reserved() => new()
     {
-        if (Layouts.TryGetValue(text, out _)) return;
-        var layout = new TextLayout();
-        layout.widths = new float[8];
-        layout.byteStarts = new int[8];
-        layout.byteLengths = new int[8];
-        layout.bytes = new byte[256];
-        Layouts.Add(text, layout);
-    }
+        widths = new float[8],
+        byteStarts = new int[8],
+        byteLengths = new int[8],
+        bytes = new byte[256],
+    };
 
-    public static TextLayout Of(Text text, string value, float size, float maxWidth)
+    /// <summary>The parts' text laid out for this value, size and wrap width (made again only when one changed).</summary>
+    public static TextLayout Of(UiParts parts, Text text, string value, float size, float maxWidth)
     {
-        if (!Layouts.TryGetValue(text, out var layout))
-        {
-            layout = new TextLayout();
-            Layouts.Add(text, layout);
-        }
+        var layout = parts.Layout ??= new TextLayout();
         layout.Update(value, size, maxWidth, text.Bold);
         return layout;
     }

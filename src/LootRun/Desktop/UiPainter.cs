@@ -30,7 +30,7 @@ internal static class UiPainter
     private static void Prepare(SceneObject o)
     {
         var parts = UiParts.Of(o);
-        if (parts.Graphic is Text text) TextLayout.Reserve(text);
+        if (parts.Graphic is Text) parts.Layout ??= TextLayout.Reserved();
         for (int i = 0; i < o.ChildCount; i++) Prepare(o.GetChild(i));
     }
 
@@ -128,6 +128,8 @@ internal static class UiPainter
         var button = parts.Button;
         if (button != null && button.Enabled) color = Multiply(color, button.CurrentTint);
         if (color.A <= 0) return;
+        // A text is laid out and placed once; its shadow and outline passes draw the same lines moved.
+        if (g is Text text && !PlaceText(parts, text, rect)) return;
 
         var shadow = parts.Shadow;
         if (shadow != null && shadow.Enabled)
@@ -310,20 +312,33 @@ internal static class UiPainter
 
     // ----- text -----
 
-    private static void DrawText(Text text, RectF rect, EColor color)
+    private static TextLayout? placed;
+    private static float placedSize, placedScreenSize, placedDegrees;
+
+    /// <summary>Lays out a text for its rect and finds its size and turn on screen; false when nothing is drawn.</summary>
+    private static bool PlaceText(UiParts parts, Text text, RectF rect)
     {
         var value = text.Value;
-        if (value.Length == 0 || text.FontSize <= 0) return;
+        if (value.Length == 0 || text.FontSize <= 0) return false;
         // The player's text size; world labels (map names, a shop's ring) keep theirs.
         float size = text.FontSize * (canvas is { WorldSpace: false } ? textScale : 1f);
         float maxWidth = text.Wrap ? rect.Width : 0;
-        var layout = TextLayout.Of(text, value, size, maxWidth);
-        int lines = layout.Count;
+        placed = TextLayout.Of(parts, text, value, size, maxWidth);
         // Layout in canvas units, then through the rect's transform to the screen.
         var xAxis = Vector2.TransformNormal(Vector2.UnitX, matrix);
         var yAxis = Vector2.TransformNormal(new Vector2(0, 1), matrix);
-        float degrees = MathF.Atan2(xAxis.Y, xAxis.X) / Angles.DegToRad;
-        float screenSize = size * scale * yAxis.Length();
+        placedDegrees = MathF.Atan2(xAxis.Y, xAxis.X) / Angles.DegToRad;
+        placedScreenSize = size * scale * yAxis.Length();
+        placedSize = size;
+        return true;
+    }
+
+    /// <summary>The placed text's lines, at the current effect offset.</summary>
+    private static void DrawText(Text text, RectF rect, EColor color)
+    {
+        var layout = placed!;
+        int lines = layout.Count;
+        float size = placedSize;
         var c = TriangleBatch.ToScreen(color);
         float y = rect.Y + (rect.Height - lines * size) * 0.5f;
         for (int line = 0; line < lines; line++, y += size)
@@ -335,7 +350,7 @@ internal static class UiPainter
                 TextAlign.Right => rect.Right - w,
                 _ => rect.X + (rect.Width - w) * 0.5f,
             };
-            UiText.DrawLine(layout.Utf8(line), Screen(new Vector2(x, y)), screenSize, degrees, text.Bold, c);
+            UiText.DrawLine(layout.Utf8(line), Screen(new Vector2(x, y)), placedScreenSize, placedDegrees, text.Bold, c);
         }
     }
 
