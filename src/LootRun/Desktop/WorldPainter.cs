@@ -31,6 +31,9 @@ internal sealed class WorldPainter
         LastDrawn = count;
     }
 
+    /// <summary>The live, visible drawables in list order. Each object's pose and scale are read
+    /// once (the culling circle as <see cref="CameraView.IsVisible(SpriteRenderer)"/> and
+    /// <see cref="ShapeRenderer.BoundingRadius"/> work it out, the same sums).</summary>
     private void Collect(Drawables d, in CameraView view)
     {
         count = 0;
@@ -38,15 +41,28 @@ internal sealed class WorldPainter
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (!s.IsLive || s.Color.A <= 0 || !view.IsVisible(s.Center, s.BoundingRadius)) continue;
-            Add(false, i, s.Depth, s.Object.Position.Z);
+            if (!s.IsLive || s.Color.A <= 0) continue;
+            var o = s.Object;
+            var p = o.Position;
+            var scale = o.LossyScale;
+            float most = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            float radius = s.Kind == ShapeKind.Rect
+                ? 0.5f * MathF.Sqrt(s.Width * s.Width + s.Height * s.Height) * most
+                : s.OuterRadius * most;
+            if (!view.IsVisible(new Vector2(p.X, p.Y), radius)) continue;
+            Add(false, i, s.Depth, p.Z);
         }
         var sprites = d.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite == null || !s.IsLive || s.Color.A <= 0 || !view.IsVisible(s)) continue;
-            Add(true, i, s.Depth, s.Object.Position.Z);
+            if (s.Sprite == null || !s.IsLive || s.Color.A <= 0) continue;
+            var o = s.Object;
+            var p = o.Position;
+            var scale = o.LossyScale;
+            float radius = 0.5f * MathF.Max(s.DrawWidth * MathF.Abs(scale.X), s.DrawHeight * MathF.Abs(scale.Y)) * 1.42f;
+            if (!view.IsVisible(new Vector2(p.X, p.Y), radius)) continue;
+            Add(true, i, s.Depth, p.Z);
         }
     }
 
