@@ -8,6 +8,27 @@ internal static class ShapeMath
     public const int CornerSegments = 6;
     public const int RoundedRectPoints = 4 * (CornerSegments + 1) + 2;
 
+    // The corners' directions (cosine, sine), the same for every rounded rectangle: worked out once
+    // instead of 28 sines and cosines a rectangle a frame.
+    private static readonly Vector2[] CornerTurns = MakeCornerTurns();
+
+    private static Vector2[] MakeCornerTurns()
+    {
+        var turns = new Vector2[4 * (CornerSegments + 1)];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float start = CornerStart(corner);
+            for (int k = 0; k <= CornerSegments; k++)
+            {
+                float a = (start + 90f * k / CornerSegments) * (MathF.PI / 180f);
+                turns[corner * (CornerSegments + 1) + k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+        }
+        return turns;
+    }
+
+    private static float CornerStart(int corner) => corner switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+
     /// <summary>Turns a screen point about a pivot by degrees, clockwise on screen (y down).</summary>
     public static Vector2 RotateAbout(Vector2 point, Vector2 pivot, float degrees)
     {
@@ -35,12 +56,11 @@ internal static class ShapeMath
         {
             float cx = corner is 0 or 1 ? hw - radius : -hw + radius;
             float cy = corner is 0 or 3 ? hh - radius : -hh + radius;
-            float start = corner switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
             for (int k = 0; k <= CornerSegments; k++)
             {
-                float a = (start + 90f * k / CornerSegments) * (MathF.PI / 180f);
-                float lx = cx + MathF.Cos(a) * radius;
-                float ly = cy - MathF.Sin(a) * radius;
+                var turn = CornerTurns[corner * (CornerSegments + 1) + k];
+                float lx = cx + turn.X * radius;
+                float ly = cy - turn.Y * radius;
                 into[n++] = new Vector2(center.X + lx * c - ly * s, center.Y + lx * s + ly * c);
             }
         }

@@ -294,6 +294,16 @@ internal static class UiPainter
         if (r.Width <= 0 || r.Height <= 0) return;
         var c = TriangleBatch.ToScreen(color);
         if (record) DrawRecorder.Into?.Quad(texture, new Rectangle(uv.X, uv.Y, uv.Width, uv.Height), ScreenRectangle(r), c);
+        if (ScreenAligned(r, out var onScreen))
+        {
+            if (texture is { } t)
+            {
+                var source = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+                Raylib.DrawTexturePro(t, source, onScreen, Vector2.Zero, 0, c);
+            }
+            else Raylib.DrawRectangleRec(onScreen, c);
+            return;
+        }
         if (PushCanvasTransform())
         {
             var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
@@ -367,6 +377,26 @@ internal static class UiPainter
     {
         var b = ScreenBounds(r, matrix);
         return new Rectangle(b.X, b.Y, b.Width, b.Height);
+    }
+
+    /// <summary>The screen rectangle whose corners are exactly where the library puts a canvas
+    /// rectangle's under <see cref="PushCanvasTransform"/> (each vertex through the pushed matrix, in
+    /// the same float sums), for a transform that neither turns nor mirrors: drawn so, it is the same
+    /// quad without a matrix pushed, multiplied and popped. False where a corner would not come out
+    /// exactly the same (the library adds the width to the left edge).</summary>
+    private static bool ScreenAligned(RectF r, out Rectangle screen)
+    {
+        var m = matrix;
+        screen = default;
+        if (m.M12 != 0 || m.M21 != 0 || !(m.M11 > 0) || !(m.M22 > 0)) return false;
+        float a = m.M11 * scale, d = m.M22 * scale;
+        float tx = m.M31 * scale + origin.X + offset.X, ty = m.M32 * scale + origin.Y + offset.Y;
+        float x0 = a * r.X + tx, x1 = a * (r.X + r.Width) + tx;
+        float y0 = d * r.Y + ty, y1 = d * (r.Y + r.Height) + ty;
+        float w = x1 - x0, h = y1 - y0;
+        if (x0 + w != x1 || y0 + h != y1) return false;
+        screen = new Rectangle(x0, y0, w, h);
+        return true;
     }
 
     /// <summary>Pushes canvas units to screen pixels (the rect's transform, the canvas's scale and origin,
