@@ -9,6 +9,8 @@ namespace LootRun.Bench.Levels;
 internal static class FrameShots
 {
     private static readonly int[] Frames = { 1, 30, 121, 300, 500, 700, 819 };
+    // The window's own size (one canvas unit a pixel) and a larger one, where the canvas scales.
+    private static readonly (int Width, int Height)[] Sizes = { (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (720, 1280) };
 
     public static int Run(string folder, IReadOnlyList<int> only)
     {
@@ -20,8 +22,10 @@ internal static class FrameShots
         Directory.CreateDirectory(folder);
         var levels = only.Count > 0 ? only : new[] { 1, 2, 3 };
         int written = 0;
+        foreach (var (width, height) in Sizes)
         foreach (int level in levels)
         {
+            Raylib.SetWindowSize(width, height);
             using var run = new LevelRun(level, Player.Autoplay, chain: true);
             var rt = run.Runtime;
             rt.Device.ScreenWidth = Raylib.GetScreenWidth();
@@ -37,7 +41,7 @@ internal static class FrameShots
                 {
                     // Read before the buffers swap: the back buffer holds the whole frame.
                     var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, Path.Combine(folder, $"level{level:00}-frame{f:000}.png"));
+                    Raylib.ExportImage(image, Path.Combine(folder, $"{width}x{height}-level{level:00}-frame{f:000}.png"));
                     Raylib.UnloadImage(image);
                     written++;
                 }
