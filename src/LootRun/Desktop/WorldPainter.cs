@@ -5,12 +5,11 @@ using LootRun.Engine;
 namespace LootRun.Desktop;
 
 /// <summary>Draws the world's shapes and sprites merged in one depth order, skipping what the
-/// camera cannot see, each in the camera's light. The sort buffer is reused, so a steady frame
+/// camera cannot see, each in the camera's light. The order's buffers are reused, so a steady frame
 /// allocates nothing.</summary>
 internal sealed class WorldPainter
 {
-    private DrawItem[] items = new DrawItem[1024];
-    private int count;
+    private readonly DrawOrder order = new();
 
     public int LastDrawn { get; private set; }
 
@@ -19,16 +18,16 @@ internal sealed class WorldPainter
         var view = camera.View;
         var light = camera.Tint;
         Collect(runtime.Drawables, view);
-        items.AsSpan(0, count).Sort();
+        var sorted = order.Sorted();
         var shapes = runtime.Drawables.Shapes;
         var sprites = runtime.Drawables.Sprites;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < sorted.Length; i++)
         {
-            ref var it = ref items[i];
+            ref readonly var it = ref sorted[i];
             if (it.IsSprite) DrawSprite(sprites[it.Index], view, light);
             else DrawShape(shapes[it.Index], view, light);
         }
-        LastDrawn = count;
+        LastDrawn = sorted.Length;
     }
 
     /// <summary>The live, visible drawables in list order. Each object's pose and scale are read
@@ -36,7 +35,7 @@ internal sealed class WorldPainter
     /// <see cref="ShapeRenderer.BoundingRadius"/> work it out, the same sums).</summary>
     private void Collect(Drawables d, in CameraView view)
     {
-        count = 0;
+        order.Clear();
         var shapes = d.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -50,7 +49,7 @@ internal sealed class WorldPainter
                 ? 0.5f * MathF.Sqrt(s.Width * s.Width + s.Height * s.Height) * most
                 : s.OuterRadius * most;
             if (!view.IsVisible(new Vector2(p.X, p.Y), radius)) continue;
-            Add(false, i, s.Depth, p.Z);
+            order.Add(false, i, s.Depth, p.Z);
         }
         var sprites = d.Sprites;
         for (int i = 0; i < sprites.Count; i++)
@@ -62,14 +61,8 @@ internal sealed class WorldPainter
             var scale = o.LossyScale;
             float radius = 0.5f * MathF.Max(s.DrawWidth * MathF.Abs(scale.X), s.DrawHeight * MathF.Abs(scale.Y)) * 1.42f;
             if (!view.IsVisible(new Vector2(p.X, p.Y), radius)) continue;
-            Add(true, i, s.Depth, p.Z);
+            order.Add(true, i, s.Depth, p.Z);
         }
-    }
-
-    private void Add(bool sprite, int index, int depth, float z)
-    {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = new DrawItem { IsSprite = sprite, Index = index, Depth = depth, Z = z };
     }
 
     private static void DrawSprite(SpriteRenderer r, in CameraView view, LootRun.Engine.Color light) =>

@@ -48,4 +48,63 @@ public class DrawOrderTests
         items.AsSpan().Sort();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static string Frame(DrawOrder order, params DrawItem[] items)
+    {
+        order.Clear();
+        foreach (var i in items) order.Add(i.IsSprite, i.Index, i.Depth, i.Z);
+        var sorted = order.Sorted().ToArray();
+        return string.Join(" ", sorted.Select(i => (i.IsSprite ? "p" : "s") + i.Index));
+    }
+
+    [Fact]
+    public void AFrameOfTheSameItemsTakesTheLastOrderAndAnyChangeSortsAgain()
+    {
+        var order = new DrawOrder();
+        var first = new[] { Shape(0, 5), Sprite(0, 2), Shape(1, -1, 0.5f), Sprite(1, 2, 1f) };
+        Assert.Equal("s1 p1 p0 s0", Frame(order, first));
+        Assert.Equal("s1 p1 p0 s0", Frame(order, first));
+        Assert.Equal(1, order.Sorts);
+
+        // Each change of what was collected: a depth, a z (a sign of zero too), the kind, an index,
+        // one item fewer, the same items in another order.
+        var changes = new (DrawItem[] Items, string Expected)[]
+        {
+            (new[] { Shape(0, 5), Sprite(0, 9), Shape(1, -1, 0.5f), Sprite(1, 2, 1f) }, "s1 p1 s0 p0"),
+            (new[] { Shape(0, 5), Sprite(0, 2), Shape(1, -1, 0.5f), Sprite(1, 2, -1f) }, "s1 p0 p1 s0"),
+            (new[] { Shape(0, 5), Sprite(0, 2, -0f), Shape(1, -1, 0.5f), Sprite(1, 2, 1f) }, "s1 p1 p0 s0"),
+            (new[] { Shape(0, 5), Shape(0, 2), Shape(1, -1, 0.5f), Sprite(1, 2, 1f) }, "s1 p1 s0 s0"),
+            (new[] { Shape(0, 5), Sprite(2, 2), Shape(1, -1, 0.5f), Sprite(1, 2, 1f) }, "s1 p1 p2 s0"),
+            (new[] { Shape(0, 5), Sprite(0, 2), Shape(1, -1, 0.5f) }, "s1 p0 s0"),
+            (new[] { Sprite(1, 2, 1f), Shape(1, -1, 0.5f), Sprite(0, 2), Shape(0, 5) }, "s1 p1 p0 s0"),
+        };
+        long sorts = order.Sorts;
+        foreach (var (items, expected) in changes)
+        {
+            Assert.Equal(expected, Frame(order, items));
+            Assert.Equal(++sorts, order.Sorts);
+            // Back to the first frame's items: sorted again into the first frame's order.
+            Assert.Equal("s1 p1 p0 s0", Frame(order, first));
+            Assert.Equal(++sorts, order.Sorts);
+        }
+    }
+
+    [Fact]
+    public void AnUnchangedFrameAllocatesNothing()
+    {
+        var order = new DrawOrder();
+        void Collect()
+        {
+            order.Clear();
+            for (int i = 0; i < 200; i++) order.Add(i % 3 == 0, i, i % 7, i % 5);
+        }
+        Collect();
+        order.Sorted();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Collect();
+        int n = order.Sorted().Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, n);
+        Assert.Equal(1, order.Sorts);
+    }
 }
