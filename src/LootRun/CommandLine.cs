@@ -50,7 +50,12 @@ public static class CommandLine
         })
         .Include(Game, o => o);
 
-    public static readonly string Usage =
+    /// <summary>The usage text, made when it is first shown (not by every start that parses arguments).</summary>
+    public static string Usage => usage ??= MakeUsage();
+
+    private static string? usage;
+
+    private static string MakeUsage() =>
         $"""
         Usage: lootrun [options]
                lootrun check-levels [N ...]
