@@ -8,7 +8,7 @@ namespace LootRun.Desktop;
 /// <remarks>A held connection stays open until the window library has its own (<see cref="Release"/>):
 /// an X server whose last client leaves resets itself (a virtual display in a test run or CI has no
 /// other client), and the window's own connection would wait some 20 ms for that reset.</remarks>
-internal static class DisplayCheck
+internal static partial class DisplayCheck
 {
     private static nint held;
 
@@ -43,9 +43,10 @@ internal static class DisplayCheck
         if (connection != 0) XCloseDisplay(connection);
     }
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string display);
+    // Marshalled by generated code, which is precompiled with the rest: a start builds no stub for it.
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string display);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
 }
