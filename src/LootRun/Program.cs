@@ -2,4 +2,5 @@ using LootRun.Hosts;
 
 // Before the first use of the console, which binds to the handles it finds then.
 WindowsConsole.AttachToParent();
-return Launcher.Run(args, Console.Out, Console.Error);
+// The console itself is opened by the first write to it: a window run usually makes none.
+return Launcher.Run(args, new ConsoleWriter(() => Console.Out), new ConsoleWriter(() => Console.Error));
