@@ -6,7 +6,7 @@ namespace LootRun.Desktop.Input;
 /// own. The window library keeps only the button's state at each poll, so a press and release that
 /// arrive together (a touchpad tap, a synthetic click) leave no trace there; the raw events do.
 /// Linux/X11 only; elsewhere (or without XInput 2) it stays unavailable and counts nothing.</summary>
-internal sealed unsafe class X11ButtonWatch : IDisposable
+internal sealed unsafe partial class X11ButtonWatch : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XiRawButtonPress = 15;
@@ -122,16 +122,17 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XFlush(nint display);
-    [DllImport(X11)] private static extern int XPending(nint display);
-    [DllImport(X11)] private static extern int XNextEvent(nint display, long* ev);
-    [DllImport(X11)] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
-    [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
-    [DllImport(X11, CharSet = CharSet.Ansi)]
-    private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-    [DllImport(Xi)] private static extern int XIQueryVersion(nint display, ref int major, ref int minor);
-    [DllImport(Xi)] private static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
+    // Marshalled by generated code, precompiled with the rest: opening the watch builds no stubs.
+    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
+    [LibraryImport(X11)] private static partial nint XDefaultRootWindow(nint display);
+    [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial int XPending(nint display);
+    [LibraryImport(X11)] private static partial int XNextEvent(nint display, long* ev);
+    [LibraryImport(X11)] private static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
+    [LibraryImport(X11)] private static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    [LibraryImport(Xi)] private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
+    [LibraryImport(Xi)] private static partial int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 }
