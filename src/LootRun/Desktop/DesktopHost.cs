@@ -245,7 +245,9 @@ public sealed class DesktopHost : IHost
         if (readings is { IsRecording: true } && options.Record != null && !Replays.RecordingFile.TrySave(readings, options.Record, stderr)) exit = Launcher.ExitFailed;
         if (audio != null && !audio.Finish(Runtime)) exit = Launcher.ExitFailed;
         Runtime.Log.Flush();
-        if (readings != null) Runtime.Report.Set("syncChecks", readings.Checks);
+        // Only the report file reads it. Set in every run, it was code compiled at the exit, where it waited
+        // some milliseconds for the start's profile being kept beside it.
+        if (readings != null && options.ReportFile != null) Runtime.Report.Set("syncChecks", readings.Checks);
         if (!ReportWriter.TryWrite(Runtime, FramesRun, options.ReportFile, stderr)) exit = Launcher.ExitFailed;
         return Signals?.ExitCode(exit) ?? exit;
     }
