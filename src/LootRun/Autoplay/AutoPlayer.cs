@@ -235,7 +235,7 @@ public sealed class AutoPlayer : IInputSource
         {
             var objects = rt.Objects;
             for (int i = 0; i < objects.Count; i++)
-                if (objects[i].GetComponent<Marker>() != null) markers.Add(objects[i]);
+                if (HasMarker(objects[i])) markers.Add(objects[i]);
         }
         var cops = policeCars ??= rt.WithTag(Tags.Police);
         for (int i = 0; i < cops.Count && police == null; i++)
@@ -259,6 +259,17 @@ public sealed class AutoPlayer : IInputSource
                 if (!key.Exists()) gone.Add(key);
             for (int i = 0; i < gone.Count; i++) tracks.Remove(gone[i]);
         }
+    }
+
+    // What GetComponent<Marker>() != null says, for the scene's some 800 objects at once: a test of the
+    // one sealed type first, the lookup shared by every type (which passes over removed ones) only
+    // where a marker is.
+    private static bool HasMarker(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Marker) return o.GetComponent<Marker>() != null;
+        return false;
     }
 
     private bool WantBoost(GameController van, SceneObject vanObject, SceneObject? police, float policeDistance)
