@@ -150,7 +150,28 @@ public static class Boot
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {n}: {(result.Ok ? "ok" : "FAILED")}: {result.Message}"));
         }
+        // Across the levels: only when all are checked, since the count of outlines is over all of them.
+        if (options.Levels.Count == 0 && !CheckVariety(contentRoot, levels, stdout)) failed++;
         return failed == 0 ? 0 : 1;
+    }
+
+    private static bool CheckVariety(string contentRoot, List<int> levels, TextWriter stdout)
+    {
+        var resources = new ResourceStore(contentRoot);
+        var outlines = new List<LevelVariety.Outline>();
+        foreach (int n in levels)
+        {
+            // A level that does not compile has failed above already.
+            try { outlines.Add(LevelVariety.OutlineOf(n, LevelLibrary.Compile(resources, n))); }
+            catch (Exception e) when (e is LevelFormatException or ResourceNotFoundException or InvalidOperationException) { }
+        }
+        var problems = LevelVariety.Check(outlines, allLevels: true);
+        string shared = string.Join(", ", LevelVariety.SharedOutlines(outlines).Select(p => $"{p.Item1} and {p.Item2}"));
+        string also = shared == "" ? "" : "; " + shared + " share an outline, with streets of their own";
+        stdout.WriteLine(problems.Count == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"variety: ok: {LevelVariety.CountOutlines(outlines)} outlines over {outlines.Count} levels{also}")
+            : "variety: FAILED: " + string.Join("; ", problems));
+        return problems.Count == 0;
     }
 
     private static string FindContent(List<string> warnings)
