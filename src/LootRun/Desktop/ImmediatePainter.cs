@@ -57,5 +57,6 @@ internal static class ImmediatePainter
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, c.W, c.H);
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         Raylib.DrawTexturePro(tex, source, dest, origin, c.Rotation, Raylib_cs.Color.White);
+        DrawRecorder.Into?.Sprite(tex, source, dest, origin, c.Rotation, Raylib_cs.Color.White);
     }
 }
