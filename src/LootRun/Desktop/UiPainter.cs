@@ -45,7 +45,8 @@ internal static class UiPainter
             if (!c.IsLive) continue;
             scale = c.Scale;
             origin = c.Origin;
-            if (c.WorldSpace && OffScreen(c, runtime.Device.ScreenWidth, runtime.Device.ScreenHeight) || c.IsNested) continue;
+            if (c.WorldSpace && OffScreen(origin, c.ReferenceWidth * scale, c.ReferenceHeight * scale, runtime.Device.ScreenWidth, runtime.Device.ScreenHeight)
+                || c.IsNested) continue;
             canvas = c;
             DrawObject(c.Object, c.ReferenceRect, Matrix3x2.Identity);
         }
@@ -53,15 +54,15 @@ internal static class UiPainter
         canvas = null;
     }
 
-    /// <summary>Whether a world-space canvas (a map label, a shop's ring) draws nothing on screen: its
-    /// area grown by its own size on every side, room for what its children draw beyond it (a name
+    /// <summary>Whether a world-space canvas (a map label, a shop's ring) at this screen place and size
+    /// draws nothing on screen: its area grown by its own size on every side, room for what its children draw beyond it (a name
     /// wider than its plate, outlines, shadows), lies wholly off the screen. Most of a level's labels
     /// are off screen, each a walk and several draws.</summary>
-    private static bool OffScreen(Canvas c, int screenWidth, int screenHeight)
+    internal static bool OffScreen(Vector2 topLeft, float width, float height, int screenWidth, int screenHeight)
     {
-        float w = c.ReferenceWidth * scale, h = c.ReferenceHeight * scale, margin = MathF.Max(w, h);
-        return origin.X + w + margin < 0 || origin.Y + h + margin < 0
-            || origin.X - margin > screenWidth || origin.Y - margin > screenHeight;
+        float margin = MathF.Max(width, height);
+        return topLeft.X + width + margin < 0 || topLeft.Y + height + margin < 0
+            || topLeft.X - margin > screenWidth || topLeft.Y - margin > screenHeight;
     }
 
     private static void DrawObject(SceneObject o, RectF parentRect, Matrix3x2 parentMatrix)
