@@ -29,6 +29,7 @@ public static class BalanceCommand
         /// <summary>Whose hands play the runs: the start clocks are the same whoever plays, so two players' tables compare.</summary>
         public Autoplay.PlayerChoice Player { get; set; } = new();
         public string? KeepReplays { get; set; }
+        public string? CrashLog { get; set; }
     }
 
     /// <summary>Balance's options, one declaration each (see <see cref="OptionTable{T}"/>).</summary>
@@ -47,7 +48,9 @@ public static class BalanceCommand
         .Clock("--clock", "replay one run of each level from this start", (o, v) => o.Clock = v)
         .Include(Autoplay.PlayerChoice.Table, o => o.Player)
         .Path("--keep-replays", "DIR", "keep every run that is not won as a replay in DIR, named by level and clock", (o, v) => o.KeepReplays = v,
-            need: "a folder name");
+            need: "a folder name")
+        .Path("--crash-log", "FILE", "write every crash as a line of JSON: the van, the car and how long it had been in sight", (o, v) => o.CrashLog = v,
+            need: "a file name");
 
     public static readonly string Usage = "Usage: lootrun balance " + Table.Synopsis();
 
@@ -66,8 +69,10 @@ public static class BalanceCommand
         var broken = Uncompiled(options.Levels);
         foreach (var (level, why) in broken) stdout.WriteLine($"level {level,2}: does not compile: {why}");
         if (broken.Count > 0) options = options with { Levels = options.Levels.Where(l => !broken.ContainsKey(l)).ToList() };
-        var table = Play(options, line => stdout.WriteLine(line));
+        var runs = new List<RunOutcome>();
+        var table = Play(options, line => stdout.WriteLine(line), runs);
         if (options.Json != null && !WriteJson(options, table, stderr)) return 1;
+        if (options.CrashLog != null && !WriteCrashLog(options.CrashLog, runs, stderr)) return 1;
         var outside = table.Where(l => l.OutsideTarget).Select(l => l.Level).ToList();
         if (outside.Count > 0)
             stdout.WriteLine("outside the target: level " + string.Join(", ", outside));
@@ -111,7 +116,8 @@ public static class BalanceCommand
 
     /// <summary>Plays every run on a pool of workers; reports each level's line in level order as soon
     /// as it and the levels before it are done.</summary>
-    public static IReadOnlyList<LevelBalance> Play(Options options, Action<string> line)
+    /// <param name="outcomes">Where every run's outcome goes, level by level in run order, or null.</param>
+    public static IReadOnlyList<LevelBalance> Play(Options options, Action<string> line, List<RunOutcome>? outcomes = null)
     {
         var work = new ConcurrentQueue<(int Level, int K)>();
         foreach (int level in options.Levels)
@@ -143,6 +149,7 @@ public static class BalanceCommand
                         var level = options.Levels[printed++];
                         var summary = LevelBalance.Of(level, results[level]);
                         table.Add(summary);
+                        outcomes?.AddRange(results[level]);
                         line(Format(summary));
                         foreach (var why in summary.UnfairRuns) line("    unfair: " + why);
                     }
@@ -222,6 +229,27 @@ public static class BalanceCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"lootrun balance: cannot write '{options.Json}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>One line of JSON per crash, in level and run order.</summary>
+    private static bool WriteCrashLog(string path, IReadOnlyList<RunOutcome> runs, TextWriter stderr)
+    {
+        try
+        {
+            using var file = File.Create(path);
+            foreach (var run in runs)
+                foreach (var crash in run.CrashLog)
+                {
+                    using (var json = new Utf8JsonWriter(file)) crash.Write(json, run.Level, run.Clock);
+                    file.WriteByte((byte)'\n');
+                }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"lootrun balance: cannot write '{path}': {e.Message}");
             return false;
         }
     }

@@ -12,6 +12,8 @@ public sealed record RunOutcome(int Level, DateTime Clock, bool Win, string? Dea
 {
     /// <summary>The replay a lost run was kept as, or null.</summary>
     public string? Replay { get; init; }
+    /// <summary>Every crash of the run, in order.</summary>
+    public IReadOnlyList<CrashRecord> CrashLog { get; init; } = [];
 }
 
 /// <summary>One headless autoplay run of a level from a fresh save, on its own data folder, with the
@@ -45,6 +47,7 @@ public static class BalanceRun
                 probe.CaughtWhileRobbing, probe.ShortSightCrashes, probe.LostAfterFirstRobbery)
             {
                 Replay = win ? null : options.Record,
+                CrashLog = probe.Crashes,
             };
         }
         finally

@@ -23,13 +23,21 @@ public sealed class RunProbe : IInputSource
     /// <summary>How far from where it robbed the van has moved again: a little more than its length (1.26).</summary>
     public const float MovedAgain = 1.5f;
     /// <summary>Half the portrait view the level checker uses (16.5 across, 9:16), whatever a window shows.</summary>
-    private static readonly Vector2 HalfView = new(CameraBuilder.ViewWidth / 2f, CameraBuilder.ViewWidth * 16f / 9f / 2f);
+    public static readonly Vector2 ViewHalf = new(CameraBuilder.ViewWidth / 2f, CameraBuilder.ViewWidth * 16f / 9f / 2f);
 
     private readonly Runtime rt;
     private readonly IInputSource inner;
     // By reference that empties with its car: traffic cars come from a pool and drive again as new cars.
     private readonly Dictionary<ObjectRef, double> firstSeen = new();
-    private readonly Dictionary<ObjectRef, double> firstInView = new();
+    private readonly Dictionary<ObjectRef, Entry> firstInView = new();
+    /// <summary>A car's first frame in the view, and what the van did then.</summary>
+    private readonly record struct Entry(double Time, Vector2 CarAt, Vector2 CarVelocity, Vector2 ViewCentre, Vector2 VanAt, float VanSpeed);
+    /// <summary>The van's last frames, oldest overwritten: enough for the seconds before a crash at any frame rate down to 1/120 s.</summary>
+    private readonly VanFrame[] recent = new VanFrame[256];
+    private int recentNext, recentCount;
+    private readonly record struct VanFrame(double Time, float Speed, float Heading, bool Boost);
+    private double lastRobberyEnd = double.NaN;
+    private readonly List<CrashRecord> crashes = new();
     private double firstRobbery = double.NaN;
     private bool wasRobbing, standing;
     private Vector2 robbedAt;
@@ -61,6 +69,8 @@ public sealed class RunProbe : IInputSource
     public int ShortSightCrashes { get; private set; }
     /// <summary>The van stopped living within <see cref="EarlyLoss"/> s of the start of the run's first robbery.</summary>
     public bool LostAfterFirstRobbery { get; private set; }
+    /// <summary>Every crash of the run (revived ones too), in order.</summary>
+    public IReadOnlyList<CrashRecord> Crashes => crashes;
 
     public PointerState Sample()
     {
@@ -77,6 +87,10 @@ public sealed class RunProbe : IInputSource
         double now = rt.Time.Elapsed;
         var cam = rt.MainCamera;
         var viewCentre = cam?.Object.Position2 ?? vanObject!.Position2;
+        float vanSpeed = van.rgd?.Velocity.Length() ?? 0f;
+        recent[recentNext] = new VanFrame(now, vanSpeed, vanObject!.Rotation, van.boost);
+        recentNext = (recentNext + 1) % recent.Length;
+        recentCount = Math.Min(recentCount + 1, recent.Length);
         var objects = rt.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -84,18 +98,22 @@ public sealed class RunProbe : IInputSource
             if (o.Tag == Tags.Enemy && !firstSeen.ContainsKey(new ObjectRef(o)) && cam != null && cam.IsVisible(o.Position2, OnScreenMargin))
                 firstSeen[new ObjectRef(o)] = now;
             if (o.Tag == Tags.Enemy && !firstInView.ContainsKey(new ObjectRef(o)) && InView(o.Position2 - viewCentre))
-                firstInView[new ObjectRef(o)] = now;
+                firstInView[new ObjectRef(o)] = new Entry(now, o.Position2, o.GetComponent<RigidBody>()?.Velocity ?? Vector2.Zero,
+                    viewCentre, vanObject.Position2, vanSpeed);
             if (van.alive && o.GetComponent<AIPolice>() is { alive: true })
                 PoliceClosest = MathF.Min(PoliceClosest, Vector2.Distance(o.Position2, vanObject!.Position2));
         }
 
+        Entry entry = default;
         if (van.hitted && !wasHit)
         {
             lastCrashSeenFor = van.Enemy.Exists() && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0;
             lastCrashAt = vanObject!.Position2;
             lastCrashHeading = vanObject.Rotation;
-            double inView = van.Enemy.Exists() && firstInView.TryGetValue(van.Enemy, out var since) ? now - since : 0;
+            bool known = van.Enemy.Exists() && firstInView.TryGetValue(van.Enemy, out entry);
+            double inView = known ? now - entry.Time : 0;
             if (inView < ShortSight) ShortSightCrashes++;
+            crashes.Add(Record(van, vanObject, now, inView, known ? entry : null));
         }
         if (van.robbing && !wasRobbing)
         {
@@ -104,6 +122,7 @@ public sealed class RunProbe : IInputSource
             standing = true;
         }
         else if (standing && !van.robbing && Vector2.Distance(vanObject!.Position2, robbedAt) > MovedAgain) standing = false;
+        if (!van.robbing && wasRobbing) lastRobberyEnd = now;
         if (!van.hitted && wasHit && van.alive) lastRevival = now;
 
         if (!van.alive && wasAlive && DiedAt == null)
@@ -128,9 +147,56 @@ public sealed class RunProbe : IInputSource
         Forget(firstInView);
     }
 
-    private static bool InView(Vector2 offset) => MathF.Abs(offset.X) <= HalfView.X && MathF.Abs(offset.Y) <= HalfView.Y;
+    private CrashRecord Record(GameController van, SceneObject vanObject, double now, double inView, Entry? entry)
+    {
+        float least = float.MaxValue, most = 0;
+        int frames = 0, boosted = 0;
+        bool turned = false;
+        float heading = vanObject.Rotation;
+        // Newest first, back over the seconds before the crash; the crash's own frame is left out.
+        for (int i = 1; i < recentCount; i++)
+        {
+            var f = recent[(recentNext - 1 - i + recent.Length) % recent.Length];
+            if (now - f.Time > ShortSight) break;
+            least = MathF.Min(least, f.Speed);
+            most = MathF.Max(most, f.Speed);
+            frames++;
+            if (f.Boost) boosted++;
+            if (MathF.Abs(f.Heading - heading) > 1f) turned = true;
+        }
+        var car = van.Enemy.Object;
+        var e = entry ?? default;
+        return new CrashRecord
+        {
+            Time = now,
+            VanAt = vanObject.Position2,
+            VanHeading = Heading(heading),
+            VanSpeed = recentCount > 1 ? recent[(recentNext - 2 + recent.Length) % recent.Length].Speed : 0,
+            Boosting = van.boost,
+            Loot = van.Bar?.FillAmount ?? 0,
+            SpeedLeast = frames > 0 ? least : 0,
+            SpeedMost = most,
+            BoostShare = frames > 0 ? boosted / (float)frames : 0,
+            Turned = turned,
+            CarHeading = car != null ? Heading(car.Rotation) : float.NaN,
+            CarSpeed = e.CarVelocity.Length(),
+            InView = inView,
+            OnScreen = car != null && firstSeen.TryGetValue(van.Enemy, out var seen) ? now - seen : 0,
+            EnteredAt = entry != null ? e.CarAt - e.ViewCentre : new Vector2(float.NaN),
+            VanAtEntry = e.VanAt,
+            VanSpeedAtEntry = e.VanSpeed,
+            CarAtEntry = e.CarAt,
+            CarVelocityAtEntry = e.CarVelocity,
+            SinceFirstRobbery = now - firstRobbery,
+            SinceRobbery = van.robbing ? 0 : now - lastRobberyEnd,
+        };
+    }
 
-    private static void Forget(Dictionary<ObjectRef, double> seen)
+    private static float Heading(float degrees) => (degrees % 360f + 360f) % 360f;
+
+    private static bool InView(Vector2 offset) => MathF.Abs(offset.X) <= ViewHalf.X && MathF.Abs(offset.Y) <= ViewHalf.Y;
+
+    private static void Forget<T>(Dictionary<ObjectRef, T> seen)
     {
         if (seen.Count > 256)
             foreach (var gone in seen.Keys.Where(k => !k.Exists()).ToList()) seen.Remove(gone);

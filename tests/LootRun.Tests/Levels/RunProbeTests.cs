@@ -105,6 +105,37 @@ public class RunProbeTests
         Assert.Equal(shortSight, probe.ShortSightCrashes);
     }
 
+    [Theory]
+    // Parked at the side edge: it drove in across the side, under the threshold.
+    [InlineData(8f, 0f, 1.2f, "side", true)]
+    // Near the far edge ahead of a van driving up: the view moved over it.
+    [InlineData(1f, 14f, 2f, "ahead", false)]
+    [InlineData(-1f, -14f, 0.5f, "behind", true)]
+    public void The_crash_log_says_how_long_and_from_where_the_car_was_in_view(float x, float y, float parked, string entry, bool shortSight)
+    {
+        using var g = new GameFixture(offline: true);
+        var probe = Watch(g);
+        double start = g.Runtime.Time.Elapsed;
+        CrashAfterParking(g, new Vector2(x, y), parked);
+        var crash = Assert.Single(probe.Crashes);
+        Assert.Equal(shortSight, crash.ShortSight);
+        Assert.Equal(entry, crash.Entry);
+        // Parked for that long, then a frame or two to the contact and its notice.
+        Assert.InRange(crash.InView, parked, parked + 0.1);
+        Assert.Equal(x, crash.EnteredAt.X, 0.3f);
+        Assert.Equal(y, crash.EnteredAt.Y, 0.3f);
+        Assert.Equal("up", crash.Leg);
+        Assert.InRange(crash.Time - start, parked, parked + 0.2);
+        // No robbery in this run: the times since one are none, and JSON says so with null.
+        Assert.True(double.IsNaN(crash.SinceFirstRobbery));
+        using var buffer = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer)) crash.Write(json, 3, new DateTime(2026, 5, 1, 8, 15, 2));
+        var line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        Assert.Contains("\"level\":3,\"clock\":\"2026-05-01T08:15:02\"", line);
+        Assert.Contains("\"sinceFirstRobbery\":null", line);
+        Assert.Contains($"\"shortSight\":{(shortSight ? "true" : "false")}", line);
+    }
+
     [Fact]
     public void A_catch_before_the_van_moved_again_after_its_robbery_is_a_catch_while_robbing_and_an_early_loss()
     {
