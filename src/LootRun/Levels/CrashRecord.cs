@@ -106,6 +106,12 @@ public sealed record CrashRecord
 
     private static void Pair(Utf8JsonWriter json, string key, Vector2 v)
     {
+        // A car the probe never saw in the view has no place of entry.
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
+        {
+            json.WriteNull(key);
+            return;
+        }
         json.WriteStartArray(key);
         json.WriteNumberValue(Math.Round(v.X, 2));
         json.WriteNumberValue(Math.Round(v.Y, 2));

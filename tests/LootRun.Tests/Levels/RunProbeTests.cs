@@ -137,6 +137,19 @@ public class RunProbeTests
     }
 
     [Fact]
+    public void A_crash_with_a_car_never_seen_in_the_view_is_logged_with_no_place_of_entry()
+    {
+        var crash = new CrashRecord { EnteredAt = new Vector2(float.NaN), CarHeading = float.NaN, SinceFirstRobbery = double.NaN, VanHeading = 180 };
+        using var buffer = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer)) crash.Write(json, 9, new DateTime(2026, 2, 3, 4, 5, 6));
+        var line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        Assert.Contains("\"enteredAt\":null", line);
+        Assert.Contains("\"carHeading\":null", line);
+        Assert.Contains("\"leg\":\"down\"", line);
+        Assert.Contains("\"shortSight\":true", line);
+    }
+
+    [Fact]
     public void A_catch_before_the_van_moved_again_after_its_robbery_is_a_catch_while_robbing_and_an_early_loss()
     {
         using var g = new GameFixture(offline: true);
