@@ -23,6 +23,8 @@ public sealed class RunProbe : IInputSource
     /// <summary>How far from where it robbed the van has moved again: a little more than its length (1.26).</summary>
     public const float MovedAgain = 1.5f;
     /// <summary>Half the portrait view the level checker uses (16.5 across, 9:16), whatever a window shows.</summary>
+    /// <summary>Half a traffic car's length: its nose shows this far outside the view before its centre does.</summary>
+    private const float CarHalfLength = 0.6f;
     public static readonly Vector2 ViewHalf = new(CameraBuilder.ViewWidth / 2f, CameraBuilder.ViewWidth * 16f / 9f / 2f);
 
     private readonly Runtime rt;
@@ -194,7 +196,9 @@ public sealed class RunProbe : IInputSource
 
     private static float Heading(float degrees) => (degrees % 360f + 360f) % 360f;
 
-    private static bool InView(Vector2 offset) => MathF.Abs(offset.X) <= ViewHalf.X && MathF.Abs(offset.Y) <= ViewHalf.Y;
+    // From when the car's nose shows, as a person sees it: counting from its centre took some 0.1 s off every car.
+    private static bool InView(Vector2 offset) =>
+        MathF.Abs(offset.X) <= ViewHalf.X + CarHalfLength && MathF.Abs(offset.Y) <= ViewHalf.Y + CarHalfLength;
 
     private static void Forget<T>(Dictionary<ObjectRef, T> seen)
     {

@@ -92,10 +92,14 @@ public class RunProbeTests
     [InlineData(0f, 13f, 2f, 0)]
     // In the view for 1.2 s only.
     [InlineData(6f, 0f, 1.2f, 1)]
-    // Just outside the view's side (8.25 from its centre) for 2 s: a window or the player's eyes may
-    // see it there, a person on a portrait screen does not.
-    [InlineData(8.7f, 0f, 2f, 1)]
-    [InlineData(0f, 15f, 2f, 1)]
+    // Its centre just outside the view's side (8.25 from its centre), its nose (0.6 ahead) inside:
+    // a person sees it.
+    [InlineData(8.7f, 0f, 2f, 0)]
+    [InlineData(0f, 15f, 2f, 0)]
+    // Wholly outside the view's side or far edge for 2 s: a window may show it there, a person on a
+    // portrait screen does not.
+    [InlineData(9f, 0f, 2f, 1)]
+    [InlineData(0f, 15.4f, 2f, 1)]
     public void A_crash_counts_as_short_sighted_when_the_car_was_in_the_portrait_view_under_one_and_a_half_seconds(
         float x, float y, float parked, int shortSight)
     {
