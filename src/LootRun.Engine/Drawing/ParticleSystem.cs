@@ -153,19 +153,24 @@ public sealed class ParticleSystem : Component, ICreated, IFirstFrame, IFrameSte
 
     private void Simulate(float dt)
     {
-        for (int i = 0; i < count; i++)
+        // The same pull for every particle this frame, worked out once; the array is walked as a span.
+        var pull = Gravity * dt;
+        var live = particles.AsSpan();
+        int n = Math.Min(count, live.Length);
+        for (int i = 0; i < n; i++)
         {
-            ref var p = ref particles[i];
+            ref var p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles[i] = particles[--count];
+                live[i] = live[--n];
                 i--;
                 continue;
             }
-            p.Velocity += Gravity * dt;
+            p.Velocity += pull;
             p.Position += p.Velocity * dt;
         }
+        count = n;
     }
 
     private void Emit(float dt, Vector2 here)

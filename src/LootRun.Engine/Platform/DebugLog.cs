@@ -42,7 +42,12 @@ public sealed class DebugLog : IDisposable
         if (sink == null) return;
         try
         {
-            for (int i = 0; i < unflushed.Count; i++) sink.Write(unflushed[i] + "\n");
+            // Line and newline written apart: joining them made a string per line at every flush.
+            for (int i = 0; i < unflushed.Count; i++)
+            {
+                sink.Write(unflushed[i]);
+                sink.Write('\n');
+            }
             unflushed.Clear();
             sink.Flush();
         }

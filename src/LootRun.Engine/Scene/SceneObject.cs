@@ -179,6 +179,15 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether writing this world position and rotation would leave the object as it is, bit
+    /// for bit: such a write only tells the listeners that the pose was written again.</summary>
+    public bool IsAt(Vector3 position, float rotation)
+    {
+        var local = Parent == null ? position : Parent.WorldToLocal(position);
+        float localTurn = Parent == null ? rotation : rotation - Parent.Rotation;
+        return Same(local, localPosition) && Same(localTurn, localRotation);
+    }
+
     /// <summary>Sets world position and rotation together (one body update).</summary>
     public void SetPositionAndRotation(Vector3 position, float rotation)
     {

@@ -315,6 +315,19 @@ public sealed partial class GameController : Component, IFirstFrame, IFrameStep,
 
     private void KeepLane()
     {
+        // Mostly the van is already square on its lane: then both writes below leave it where it is,
+        // and one rewrite tells the body and the colliders all that the two would.
+        float r = Object.Rotation, turn = Rounding.Round(r / 90f);
+        var at = Object.Position;
+        float step = Math.Clamp(Time.FixedDelta, 0f, 1f);
+        var held = turn % 2 == 0
+            ? new Vector3(at.X + (Rounding.Round(at.X) - at.X) * step, at.Y, at.Z)
+            : new Vector3(at.X, at.Y + (Rounding.Round(at.Y) - at.Y) * step, at.Z);
+        if (Object.IsAt(held, turn * 90f))
+        {
+            Object.Rotation = turn * 90f;
+            return;
+        }
         Object.Rotation = Rounding.Round(Object.Rotation / 90f) * 90f;
         float blend = Math.Clamp(Time.FixedDelta, 0f, 1f);
         var p = Object.Position;

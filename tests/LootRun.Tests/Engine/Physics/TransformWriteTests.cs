@@ -59,4 +59,38 @@ public sealed class TransformWriteTests
         Assert.Equal(0f, ra.Body.Position.Y);
         Assert.Equal(0f, ra.Body.Rotation);
     }
+
+    public enum Pose { Same, OtherX, OtherZ, NegativeZeroY, TurnedFullCircle, OtherTurn }
+
+    // A pose reads as already held only when writing it would change no bit of the object's own
+    // pose: 450 degrees shows as 90 but is stored as written, and -0 is a write over 0.
+    [Theory]
+    [InlineData(Pose.Same, true)]
+    [InlineData(Pose.OtherX, false)]
+    [InlineData(Pose.OtherZ, false)]
+    [InlineData(Pose.NegativeZeroY, false)]
+    [InlineData(Pose.TurnedFullCircle, false)]
+    [InlineData(Pose.OtherTurn, false)]
+    public void IsAtTellsWhetherAWriteWouldChangeThePose(Pose pose, bool held)
+    {
+        using var s = new PhysicsScene();
+        var root = s.Create("root", 1.5f, 0, rotation: 90);
+        var parent = s.Create("parent", 2, 3);
+        var child = s.Create("child", 0, 0, parent: parent);
+        child.LocalPosition = new Vector3(0.5f, 0.25f, 0);
+        var (position, turn) = pose switch
+        {
+            Pose.Same => (new Vector3(1.5f, 0, 0), 90f),
+            Pose.OtherX => (new Vector3(1.25f, 0, 0), 90f),
+            Pose.OtherZ => (new Vector3(1.5f, 0, 1), 90f),
+            Pose.NegativeZeroY => (new Vector3(1.5f, -0f, 0), 90f),
+            Pose.TurnedFullCircle => (new Vector3(1.5f, 0, 0), 450f),
+            _ => (new Vector3(1.5f, 0, 0), 180f),
+        };
+
+        Assert.Equal(held, root.IsAt(position, turn));
+        // Under a parent the world pose is taken back into the parent's frame first.
+        Assert.True(child.IsAt(new Vector3(2.5f, 3.25f, 0), 0));
+        Assert.False(child.IsAt(new Vector3(0.5f, 0.25f, 0), 0));
+    }
 }
