@@ -10,7 +10,9 @@ namespace LootRun.Tests.Flow;
 /// </summary>
 internal sealed class HeldOpener
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Long enough for a test that plays thousands of frames while the write is held on a loaded machine:
+    // the held write times out on the writer's thread, where it would end the test process.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly ManualResetEventSlim entered = new();
     private readonly ManualResetEventSlim released = new();
     private readonly bool fail;
