@@ -12,6 +12,11 @@ internal static partial class DisplayCheck
 {
     private static nint held;
 
+    // A virtual display resetting itself after its last client left turns new connections away for a
+    // moment (seen under a test run's load, where window tests come and go): ask again a few times.
+    private const int ResetTries = 5;
+    private const int ResetPauseMs = 40;
+
     /// <summary>Whether a checked connection is held open now.</summary>
     public static bool Holding => Volatile.Read(ref held) != 0;
 
@@ -24,6 +29,11 @@ internal static partial class DisplayCheck
         try
         {
             nint connection = XOpenDisplay(display);
+            for (int i = 0; connection == 0 && i < ResetTries && LocalServerListens(display); i++)
+            {
+                Thread.Sleep(ResetPauseMs);
+                connection = XOpenDisplay(display);
+            }
             if (connection == 0) return $"the display '{display}' cannot be opened";
             if (!hold || Interlocked.CompareExchange(ref held, connection, 0) != 0) XCloseDisplay(connection);
             return null;
@@ -32,6 +42,17 @@ internal static partial class DisplayCheck
         {
             return "the X11 library (libX11) is not installed";
         }
+    }
+
+    /// <summary>Whether a local display (":N" or ":N.S") has a server's socket: only then is a refused
+    /// connection worth asking again.</summary>
+    internal static bool LocalServerListens(string display)
+    {
+        if (display.Length < 2 || display[0] != ':') return false;
+        int end = display.IndexOf('.');
+        var number = end < 0 ? display.AsSpan(1) : display.AsSpan(1, end - 1);
+        return int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && File.Exists($"/tmp/.X11-unix/X{n}");
     }
 
     public static string? Problem(bool hold = false) => Problem(Environment.GetEnvironmentVariable("DISPLAY"), hold);

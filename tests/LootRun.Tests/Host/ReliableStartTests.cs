@@ -146,6 +146,32 @@ public sealed class ReliableStartTests
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
     }
 
+    // Only a refusal by a server that is there is asked again (a display resetting itself); a display
+    // with no server, or one on another machine, answers at once.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(":", false)]
+    [InlineData(":x", false)]
+    [InlineData("-1", false)]
+    [InlineData("otherhost:0", false)]
+    [InlineData("free", false)]
+    [InlineData("free.0", false)]
+    public void ARefusedDisplayIsAskedAgainOnlyWhenItsServerListens(string display, bool asksAgain)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (display.StartsWith("free")) display = FreeDisplay() + display[4..];
+        Assert.Equal(asksAgain, DisplayCheck.LocalServerListens(display));
+    }
+
+    [DisplayFact]
+    public void TheDisplayThatIsSet_HasAServerThatListens()
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        if (!display.StartsWith(':')) return;
+        Assert.True(DisplayCheck.LocalServerListens(display));
+        Assert.True(DisplayCheck.LocalServerListens(display.Split('.')[0] + ".0"));
+    }
+
     [DisplayFact]
     public void TheDisplayThatIsSet_PassesTheCheck()
     {
